@@ -1,0 +1,6 @@
+namespace SeedRound.ArtGen;
+
+public static class Program
+{
+    public static int Main() => 0;
+}

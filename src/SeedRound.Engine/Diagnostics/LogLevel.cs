@@ -1,0 +1,8 @@
+namespace SeedRound.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

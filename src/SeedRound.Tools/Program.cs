@@ -1,0 +1,6 @@
+namespace SeedRound.Tools;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
