@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace SeedRound.Desktop.Hosting;
+
+/// <summary>The program's command line. Unknown options are errors, so a typo never goes unnoticed.</summary>
+public sealed record CommandLineOptions
+{
+    public const string Usage = """
+        Usage: SeedRound [options]
+
+          --data-dir DIR        keep saves, settings and logs in DIR instead of the usual place
+          --screenshot FILE     write a PNG of the screen once the game has been idle for a moment, then exit
+          --exit-after SECONDS  quit (as if the window was closed) after SECONDS of play
+          --content DIR         read the game's content from DIR (default: content/ beside the program)
+          --help                show this text
+        """;
+
+    public string? DataDirectory { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public double? ExitAfterSeconds { get; init; }
+
+    public string? ContentDirectory { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the arguments; on a fault returns null and the message to show.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--data-dir":
+                case "--screenshot":
+                case "--exit-after":
+                case "--content":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+
+                    var value = args[++i];
+                    switch (arg)
+                    {
+                        case "--data-dir":
+                            options = options with { DataDirectory = value };
+                            break;
+                        case "--screenshot":
+                            options = options with { ScreenshotPath = value };
+                            break;
+                        case "--content":
+                            options = options with { ContentDirectory = value };
+                            break;
+                        default:
+                            if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                                || seconds < 0 || double.IsInfinity(seconds))
+                            {
+                                error = $"--exit-after needs a number of seconds, not \"{value}\".";
+                                return null;
+                            }
+
+                            options = options with { ExitAfterSeconds = seconds };
+                            break;
+                    }
+
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\". Try --help.";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+}
