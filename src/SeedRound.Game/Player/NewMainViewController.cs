@@ -1,0 +1,48 @@
+using SeedRound.Engine;
+using SeedRound.Game.Persistence;
+using SeedRound.Game.Story;
+
+namespace SeedRound.Game.Player;
+
+/// <summary>
+/// The story player. It is created in the start-up scene, survives the load of the game scene and
+/// drives the widgets there.
+/// </summary>
+public sealed partial class NewMainViewController : Component
+{
+    public static NewMainViewController? Instance { get; private set; }
+
+    public static NewMainViewController? instance => Instance;
+
+    public LevelsData levelsData = null!;
+
+    public SaveLoader? saveLoader;
+
+    public Statistics? statistics;
+
+    /// <summary>Name of the passage on screen.</summary>
+    public string? currentLevel;
+
+    protected internal override void Awake()
+    {
+        if (Instance is null)
+        {
+            Instance = this;
+        }
+        else if (!ReferenceEquals(Instance, this))
+        {
+            Runtime.Scenes.Destroy(SceneObject);
+            return;
+        }
+
+        Runtime.Scenes.MarkPersistent(SceneObject);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+}
