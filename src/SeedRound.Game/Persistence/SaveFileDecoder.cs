@@ -76,9 +76,10 @@ public static class SaveFileDecoder
         }
 
         var store = new LevelDictionary(pairs.Length);
+        TypeName? pairType = null;
         foreach (var element in pairs.GetArray())
         {
-            var (key, value) = ReadPair(element);
+            var (key, value) = ReadPair(element, ref pairType);
             if (!store.TryAdd(key, value))
             {
                 throw new InvalidDataException($"The save file holds the key {Quote(key)} twice.");
@@ -88,11 +89,23 @@ public static class SaveFileDecoder
         return store;
     }
 
-    private static (string Key, object Value) ReadPair(SerializationRecord? element)
+    /// <param name="pairType">The pair type name already matched; the pairs after the first share it,
+    /// and matching a name costs more than reading the pair.</param>
+    private static (string Key, object Value) ReadPair(SerializationRecord? element, ref TypeName? pairType)
     {
-        if (element is not ClassRecord pair || !pair.TypeNameMatches(typeof(KeyValuePair<string, object>)))
+        if (element is not ClassRecord pair)
         {
             throw new InvalidDataException("The save file's pair array holds something other than a key/value pair.");
+        }
+
+        if (!ReferenceEquals(pair.TypeName, pairType))
+        {
+            if (!pair.TypeNameMatches(typeof(KeyValuePair<string, object>)))
+            {
+                throw new InvalidDataException("The save file's pair array holds something other than a key/value pair.");
+            }
+
+            pairType = pair.TypeName;
         }
 
         var key = pair.GetString(SaveFileFormat.KeyMember)

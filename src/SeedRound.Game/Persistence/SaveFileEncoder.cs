@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using SeedRound.Game.Story;
@@ -133,7 +134,7 @@ public static class SaveFileEncoder
         output.Byte(BinaryTypeSystemClass);
         output.Name(PairTypeName);
 
-        var strings = new StringIds();
+        using var strings = new StringIds(store.Count * 2);
         var firstPairId = 0;
         foreach (var (key, value) in store)
         {
@@ -223,12 +224,24 @@ public static class SaveFileEncoder
     private static long RawDateTime(DateTime moment) => (long)Unsafe.As<DateTime, ulong>(ref moment);
 
     /// <summary>Object ids as the serializer hands them out after the root, the comparer and the array.</summary>
-    private sealed class StringIds
+    /// <remarks>Strings are found by reference in an open-addressing table over pooled arrays.</remarks>
+    private sealed class StringIds : IDisposable
     {
-        private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
+        private readonly string?[] slots;
+        private readonly int[] ids;
+        private readonly int mask;
         private int counter = PairArrayId;
         private string? previous;
         private int previousId;
+
+        public StringIds(int capacity)
+        {
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, capacity * 2));
+            slots = ArrayPool<string?>.Shared.Rent(size);
+            ids = ArrayPool<int>.Shared.Rent(size);
+            Array.Clear(slots, 0, size);
+            mask = size - 1;
+        }
 
         public int NextId() => ++counter;
 
@@ -241,16 +254,28 @@ public static class SaveFileEncoder
             }
 
             counter++;
-            isNew = !ids.TryGetValue(text, out var id);
+            var slot = RuntimeHelpers.GetHashCode(text) & mask;
+            while (slots[slot] is { } occupant && !ReferenceEquals(occupant, text))
+            {
+                slot = (slot + 1) & mask;
+            }
+
+            isNew = slots[slot] is null;
             if (isNew)
             {
-                id = counter;
-                ids.Add(text, id);
+                slots[slot] = text;
+                ids[slot] = counter;
             }
 
             previous = text;
-            previousId = id;
-            return id;
+            previousId = ids[slot];
+            return previousId;
+        }
+
+        public void Dispose()
+        {
+            ArrayPool<string?>.Shared.Return(slots, clearArray: true);
+            ArrayPool<int>.Shared.Return(ids);
         }
     }
 
