@@ -1,0 +1,154 @@
+using System.Text.Json;
+using SeedRound.Game.Platform;
+
+namespace SeedRound.Desktop.Services.RemoteConfig;
+
+/// <summary>
+/// Where remote values come from: an http, https or file URL, or a path relative to the content folder.
+/// Reads one body of at most <see cref="MaxBodyBytes"/> bytes within the timeout and turns it into values.
+/// </summary>
+internal sealed class RemoteConfigSource : IDisposable
+{
+    public const int MaxBodyBytes = 1024 * 1024;
+
+    private readonly HttpClient? http;
+
+    private RemoteConfigSource(Uri? uri, DependencyStatus status, string problem, TimeSpan timeout)
+    {
+        Uri = uri;
+        Status = status;
+        Problem = problem;
+        Timeout = timeout;
+        if (uri is not null && !uri.IsFile)
+        {
+            http = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
+    }
+
+    public Uri? Uri { get; }
+
+    public DependencyStatus Status { get; }
+
+    /// <summary>Why the source cannot be used; empty when it can.</summary>
+    public string Problem { get; }
+
+    public TimeSpan Timeout { get; }
+
+    /// <summary>The URL without user name, password or query, fit for a log line.</summary>
+    public string SafeText => Uri is null
+        ? "(none)"
+        : Uri.GetComponents(UriComponents.Scheme | UriComponents.Host | UriComponents.Port | UriComponents.Path, UriFormat.UriEscaped);
+
+    public static RemoteConfigSource Create(string setting, string contentRoot, TimeSpan timeout)
+    {
+        if (string.IsNullOrWhiteSpace(setting))
+        {
+            return new RemoteConfigSource(null, DependencyStatus.UnavailableMissing, "no URL is set", timeout);
+        }
+
+        if (Uri.TryCreate(setting, UriKind.Absolute, out var uri))
+        {
+            return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.IsFile
+                ? new RemoteConfigSource(uri, DependencyStatus.Available, "", timeout)
+                : new RemoteConfigSource(null, DependencyStatus.UnavailableInvalid, $"the URL scheme \"{uri.Scheme}\" is not http, https or file", timeout);
+        }
+
+        var path = Path.GetFullPath(Path.Combine(contentRoot, setting));
+        return new RemoteConfigSource(new Uri(path), DependencyStatus.Available, "", timeout);
+    }
+
+    /// <summary>Reads and parses the values; throws <see cref="RemoteConfigFetchException"/> with the reason on any failure.</summary>
+    public async Task<Dictionary<string, string>> ReadAsync()
+    {
+        if (Uri is null)
+        {
+            throw new RemoteConfigFetchException(Problem);
+        }
+
+        using var deadline = new CancellationTokenSource(Timeout);
+        byte[] body;
+        try
+        {
+            body = Uri.IsFile ? await ReadFileAsync(Uri.LocalPath, deadline.Token) : await ReadHttpAsync(Uri, deadline.Token);
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            throw new RemoteConfigFetchException($"no answer within {Timeout.TotalSeconds:0.###} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
+        {
+            throw new RemoteConfigFetchException(e.Message);
+        }
+
+        return Parse(body);
+    }
+
+    public void Dispose() => http?.Dispose();
+
+    internal static Dictionary<string, string> Parse(ReadOnlyMemory<byte> body)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new RemoteConfigFetchException($"the body is a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+            }
+
+            return RemoteConfigValues.FromJson(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            throw new RemoteConfigFetchException($"the body is not valid JSON ({e.Message})");
+        }
+    }
+
+    private static async Task<byte[]> ReadFileAsync(string path, CancellationToken cancel)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists)
+        {
+            throw new RemoteConfigFetchException($"the file {path} does not exist");
+        }
+
+        if (file.Length > MaxBodyBytes)
+        {
+            throw TooLarge();
+        }
+
+        return await File.ReadAllBytesAsync(path, cancel);
+    }
+
+    private async Task<byte[]> ReadHttpAsync(Uri uri, CancellationToken cancel)
+    {
+        using var response = await http!.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel);
+        if (!response.IsSuccessStatusCode)
+        {
+            throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+        }
+
+        if (response.Content.Headers.ContentLength > MaxBodyBytes)
+        {
+            throw TooLarge();
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(cancel);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes)
+            {
+                throw TooLarge();
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static RemoteConfigFetchException TooLarge() =>
+        new($"the body is larger than {MaxBodyBytes} bytes");
+}

@@ -1,0 +1,16 @@
+namespace SeedRound.Game.Platform;
+
+/// <summary>
+/// The outside services the game reaches, filled by the host before the start-up scene wakes
+/// (the desktop program with its real clients, tests with fakes).
+/// </summary>
+public static class PlatformServices
+{
+    public static IRemoteConfigClient? RemoteConfig { get; set; }
+
+    /// <summary>Forgets every registered service, so a test starts from nothing.</summary>
+    public static void Reset()
+    {
+        RemoteConfig = null;
+    }
+}

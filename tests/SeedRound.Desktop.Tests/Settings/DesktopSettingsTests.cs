@@ -1,0 +1,100 @@
+using SeedRound.Desktop.Settings;
+using SeedRound.Desktop.Tests.RemoteConfig;
+using SeedRound.Engine.Diagnostics;
+
+namespace SeedRound.Desktop.Tests.Settings;
+
+[Collection(LogCollection.Name)]
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("seedround-settings-").FullName;
+    private readonly CaptureSink sink = new();
+
+    public DesktopSettingsTests()
+    {
+        Directory.CreateDirectory(ContentRoot);
+        Directory.CreateDirectory(DataDirectory);
+        Log.AddSink(sink);
+    }
+
+    private string ContentRoot => Path.Combine(root, "content");
+
+    private string DataDirectory => Path.Combine(root, "data");
+
+    public void Dispose()
+    {
+        Log.RemoveSink(sink);
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void The_data_directory_file_overrides_the_bundled_one_key_by_key()
+    {
+        File.WriteAllText(Path.Combine(ContentRoot, "settings.json"), """
+            // bundled
+            { "url": "remote-config.json", "timeout": 5, "fullscreen": false, }
+            """);
+        File.WriteAllText(Path.Combine(DataDirectory, "settings.json"), """{ "timeout": 0.5, "extra": "yes" }""");
+
+        var settings = DesktopSettings.Load(ContentRoot, DataDirectory);
+
+        Assert.Equal("remote-config.json", settings.GetString("url", "?"));
+        Assert.Equal(0.5, settings.GetNumber("timeout", 9));
+        Assert.False(settings.GetBool("fullscreen", true));
+        Assert.Equal("yes", settings.GetString("extra", "?"));
+        Assert.Equal("fallback", settings.GetString("absent", "fallback"));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ \"timeout\": ")]
+    [InlineData("[ { \"timeout\": 1 } ]")]
+    [InlineData("\"timeout\"")]
+    [InlineData("")]
+    public void A_bad_data_directory_file_logs_one_line_and_the_bundled_values_stay(string text)
+    {
+        File.WriteAllText(Path.Combine(ContentRoot, "settings.json"), """{ "timeout": 5 }""");
+        var path = Path.Combine(DataDirectory, "settings.json");
+        File.WriteAllText(path, text);
+
+        var settings = DesktopSettings.Load(ContentRoot, DataDirectory);
+
+        Assert.Equal(5, settings.GetNumber("timeout", 9));
+        var line = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Missing_files_give_the_getters_defaults_and_only_the_bundled_one_is_reported()
+    {
+        var settings = DesktopSettings.Load(ContentRoot, DataDirectory);
+
+        Assert.Equal(7, settings.GetInt("anything", 7));
+        Assert.Contains("missing", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{ "k": "5" }""")]
+    [InlineData("""{ "k": true }""")]
+    [InlineData("""{ "k": 2.5 }""")]
+    [InlineData("""{ "k": 99999999999 }""")]
+    [InlineData("""{ "k": null }""")]
+    public void A_value_of_the_wrong_type_gives_the_default_with_a_warning(string json)
+    {
+        var settings = DesktopSettings.FromJson(json);
+
+        Assert.Equal(7, settings.GetInt("k", 7));
+        Assert.Contains("\"k\"", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_bundled_settings_document_the_remote_configuration_keys_with_their_defaults()
+    {
+        var settings = DesktopSettings.Load(Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory);
+
+        Assert.Equal("remote-config.json", settings.GetString("remote_config_url", "?"));
+        Assert.Equal(5, settings.GetNumber("remote_config_timeout_seconds", 0));
+        Assert.Empty(sink.Lines);
+    }
+}
