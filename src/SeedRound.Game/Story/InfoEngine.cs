@@ -39,7 +39,12 @@ public sealed class InfoEngine
     public object LoadValue(string text, string valueType) =>
         text.Slice(AssignmentStart + valueType + "= ", ")") is { } value ? value : 0;
 
-    internal void ReadPassages(DocumentNode passages, string nameLink)
+    /// <summary>
+    /// Reads the info passage named <paramref name="nameLink"/> from an info document's "passages" that is
+    /// already at hand, adding to the collections (<see cref="SetUpText"/> clears them first).
+    /// </summary>
+    /// <exception cref="StoryDocumentException">The passage has no "text", or assigns one name twice.</exception>
+    public void ReadPassages(DocumentNode passages, string nameLink)
     {
         foreach (var passage in passages.AsArray)
         {
