@@ -1,0 +1,7 @@
+namespace SeedRound.Tools.Lint;
+
+public enum Severity
+{
+    Warning,
+    Error,
+}

@@ -1,0 +1,346 @@
+using System.Globalization;
+using SeedRound.Game.Story;
+
+namespace SeedRound.Tools.Lint;
+
+/// <summary>
+/// Checks a story document and its info document for what would break or surprise in the game:
+/// missing or repeated names, dead links, values the player cannot read, keys with no picture.
+/// </summary>
+public static class StoryLinter
+{
+    /// <summary>The choice buttons of the game scene: choices beyond them are never shown.</summary>
+    public const int ButtonCount = 4;
+
+    private const string AssignmentStart = "(set: $";
+
+    private static readonly string[] IntegerKeys = ["money", "diamonds", "audience", "subscribers", "rating", "level", "timer"];
+
+    private static readonly HashSet<string> StructuredKeys = new(StringComparer.Ordinal) { "if", "else", "links", "info_links", "conditions" };
+
+    /// <summary>Every finding, ordered by file and position. Sprite and animation keys are checked only with a catalog.</summary>
+    public static List<Diagnostic> Lint(StoryDocuments documents, ContentCatalog? catalog)
+    {
+        var findings = new List<Diagnostic>(documents.Findings);
+        var context = new Context(documents, catalog, findings);
+        context.Run();
+        return [.. findings.OrderBy(d => d.File, StringComparer.Ordinal).ThenBy(d => d.Line).ThenBy(d => d.Column).ThenBy(d => d.Code.Id, StringComparer.Ordinal)];
+    }
+
+    /// <summary>The passage itself, then its branches ("if") and variants ("else"), which carry the same keys.</summary>
+    internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage)
+    {
+        yield return passage;
+        foreach (var branch in passage["if"].AsArray)
+        {
+            yield return branch;
+        }
+
+        foreach (var variant in passage["else"].AsArray)
+        {
+            yield return variant;
+        }
+    }
+
+    internal static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s["links"].AsArray);
+
+    private sealed class Context(StoryDocuments documents, ContentCatalog? catalog, List<Diagnostic> findings)
+    {
+        private readonly HashSet<string> variables = new(StringComparer.Ordinal);
+
+        public void Run()
+        {
+            if (documents.Story.IsAbsent)
+            {
+                return;
+            }
+
+            foreach (var passage in documents.Passages.Values)
+            {
+                foreach (var scope in Scopes(passage))
+                {
+                    foreach (var key in scope.Properties.Keys)
+                    {
+                        if (!StructuredKeys.Contains(key))
+                        {
+                            variables.Add(key);
+                        }
+                    }
+                }
+            }
+
+            if (!documents.Passages.ContainsKey("Start"))
+            {
+                Report(documents.Story, LintCodes.NoStartPassage, "the story has no passage named \"Start\", where every game begins");
+            }
+            else
+            {
+                CheckReachable();
+            }
+
+            foreach (var (name, passage) in documents.Passages)
+            {
+                CheckPassage(name, passage);
+            }
+
+            CheckInfoDocument();
+        }
+
+        private void CheckPassage(string name, DocumentNode passage)
+        {
+            int numbered = 0;
+            while (Scopes(passage).Any(s => s.HasKey(numbered.ToString(CultureInfo.InvariantCulture))))
+            {
+                numbered++;
+            }
+
+            foreach (var scope in Scopes(passage))
+            {
+                foreach (var (key, value) in scope.Properties)
+                {
+                    CheckValue(name, key, value, numbered);
+                }
+
+                foreach (var link in scope["links"].AsArray)
+                {
+                    var target = link["link"].AsText;
+                    if (target is null || !documents.Passages.ContainsKey(target))
+                    {
+                        Report(link, LintCodes.MissingLinkTarget, target is null
+                            ? $"a choice of \"{name}\" has no \"link\""
+                            : $"the choice \"{link["name"].Value}\" of \"{name}\" leads to \"{target}\", which is not a passage (names match exactly)");
+                    }
+                }
+
+                foreach (var infoLink in scope["info_links"].AsArray)
+                {
+                    CheckInfoLink(name, infoLink);
+                }
+            }
+
+            int fixedChoices = passage["links"].Count;
+            int allChoices = Scopes(passage).Sum(s => s["links"].Count);
+            int allInfoLinks = Scopes(passage).Sum(s => s["info_links"].Count);
+            if (fixedChoices > ButtonCount)
+            {
+                Report(passage["links"], LintCodes.TooManyChoices, $"\"{name}\" has {fixedChoices} choices and the game shows {ButtonCount}");
+            }
+            else if (allChoices > ButtonCount)
+            {
+                Report(passage, LintCodes.MayExceedButtons, $"\"{name}\" can offer up to {allChoices} choices with its branches and the game shows {ButtonCount}");
+            }
+
+            if (allInfoLinks > allChoices)
+            {
+                Report(passage, LintCodes.MoreInfoLinksThanChoices, $"\"{name}\" has {allInfoLinks} info links for {allChoices} choices");
+            }
+        }
+
+        private void CheckValue(string passage, string key, DocumentNode value, int numbered)
+        {
+            var text = value.Value;
+            if (IntegerKeys.Contains(key))
+            {
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                {
+                    Report(value, LintCodes.CounterNotInteger, $"\"{key}\" of \"{passage}\" is {value.ToJson()}; write a whole number");
+                }
+
+                return;
+            }
+
+            switch (key)
+            {
+                case "stars":
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                    {
+                        Report(value, LintCodes.StarsNotDecimal, $"\"stars\" of \"{passage}\" is {value.ToJson()}; write a number with a point, such as 0.5");
+                    }
+
+                    break;
+
+                case "type" when text is not ("left" or "right"):
+                    Report(value, LintCodes.UnknownType, $"\"type\" of \"{passage}\" is {value.ToJson()}; the game brings in a character only for \"left\" or \"right\"");
+                    break;
+
+                case "background" or "character" when catalog is not null && text.Length > 0
+                    && !catalog.Sprites.Contains(text) && !variables.Contains(text):
+                    Report(value, LintCodes.UnknownSpriteKey, $"{key} \"{text}\" of \"{passage}\" is neither a sprite in the content nor a story variable");
+                    break;
+
+                case "animation" when catalog is not null && !catalog.Animations.Contains(text):
+                    Report(value, LintCodes.UnknownAnimation, $"the animation \"{text}\" of \"{passage}\" has no entry in content/animations");
+                    break;
+
+                case "text":
+                    CheckFormat(passage, value, numbered);
+                    break;
+
+                default:
+                    break;
+            }
+        }
+
+        private void CheckFormat(string passage, DocumentNode textNode, int numbered)
+        {
+            var text = textNode.Value;
+            for (int i = 0; i < text.Length; i++)
+            {
+                char c = text[i];
+                if (c == '}')
+                {
+                    if (i + 1 < text.Length && text[i + 1] == '}')
+                    {
+                        i++;
+                        continue;
+                    }
+
+                    Report(textNode, LintCodes.MalformedFormat, $"the text of \"{passage}\" has a lone '}}' at character {i + 1}");
+                    continue;
+                }
+
+                if (c != '{')
+                {
+                    continue;
+                }
+
+                if (i + 1 < text.Length && text[i + 1] == '{')
+                {
+                    i++;
+                    continue;
+                }
+
+                int close = text.IndexOf('}', i + 1);
+                var item = close < 0 ? "" : text[(i + 1)..close];
+                var number = item.Split(',', ':')[0].Trim();
+                if (close < 0 || !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                {
+                    Report(textNode, LintCodes.MalformedFormat, $"the text of \"{passage}\" has a lone '{{' at character {i + 1}");
+                    continue;
+                }
+
+                if (n >= numbered)
+                {
+                    Report(textNode, LintCodes.FormatItemWithoutValue, numbered == 0
+                        ? $"the text of \"{passage}\" uses {{{n}}} and the passage has no key \"0\""
+                        : $"the text of \"{passage}\" uses {{{n}}} and the passage has values only for 0 to {numbered - 1}");
+                }
+
+                i = close;
+            }
+        }
+
+        private void CheckInfoLink(string passage, DocumentNode infoLink)
+        {
+            if (documents.Info.IsAbsent)
+            {
+                return;
+            }
+
+            var name = infoLink["info_link"].AsText;
+            if (name is null || !documents.InfoPassages.TryGetValue(name, out var info))
+            {
+                Report(infoLink, LintCodes.MissingInfoPassage, name is null
+                    ? $"an info link of \"{passage}\" has no \"info_link\""
+                    : $"the info link \"{name}\" of \"{passage}\" names no passage of the info document");
+                return;
+            }
+
+            if (info["text"].AsText is null)
+            {
+                Report(infoLink, LintCodes.InfoPassageWithoutText, $"the info passage \"{name}\" linked from \"{passage}\" has no \"text\"");
+            }
+        }
+
+        private void CheckReachable()
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal) { "Start" };
+            var queue = new Queue<string>(["Start"]);
+            while (queue.TryDequeue(out var name))
+            {
+                foreach (var link in AllLinks(documents.Passages[name]))
+                {
+                    if (link["link"].AsText is { } target && documents.Passages.ContainsKey(target) && seen.Add(target))
+                    {
+                        queue.Enqueue(target);
+                    }
+                }
+            }
+
+            foreach (var (name, passage) in documents.Passages)
+            {
+                if (!seen.Contains(name))
+                {
+                    Report(passage, LintCodes.UnreachablePassage, $"no chain of choices from \"Start\" reaches \"{name}\"");
+                }
+            }
+        }
+
+        private void CheckInfoDocument()
+        {
+            foreach (var passage in documents.Info["passages"].AsArray)
+            {
+                var name = passage["name"].Value;
+                var textNode = passage["text"];
+                var text = textNode.AsText;
+                if (text is null)
+                {
+                    continue;
+                }
+
+                var assigned = new HashSet<string>(StringComparer.Ordinal);
+                int at = 0;
+                while (at < text.Length)
+                {
+                    int start = text.IndexOf(AssignmentStart, at, StringComparison.OrdinalIgnoreCase);
+                    if (start < 0)
+                    {
+                        break;
+                    }
+
+                    int nameStart = start + AssignmentStart.Length;
+                    int equals = text.IndexOf('=', nameStart);
+                    if (equals < 0)
+                    {
+                        ReportInfo(textNode, LintCodes.UnreadableAssignment, $"an assignment in \"{name}\" has no \"=\" after its name");
+                        break;
+                    }
+
+                    var variable = text[nameStart..equals];
+                    if (!text.AsSpan(start, AssignmentStart.Length).SequenceEqual(AssignmentStart))
+                    {
+                        ReportInfo(textNode, LintCodes.UnreadableAssignment, $"the assignment of \"{variable}\" in \"{name}\" opens with \"{text.Substring(start, AssignmentStart.Length)}\"; write \"(set: $\" in small letters");
+                    }
+                    else if (equals + 1 >= text.Length || text[equals + 1] != ' ')
+                    {
+                        ReportInfo(textNode, LintCodes.UnreadableAssignment, $"the assignment of \"{variable}\" in \"{name}\" has no \"= \" (equals sign, space) after the name");
+                    }
+                    else if (text.IndexOf(')', equals + 2) < 0)
+                    {
+                        ReportInfo(textNode, LintCodes.UnreadableAssignment, $"the assignment of \"{variable}\" in \"{name}\" has no closing \")\"");
+                    }
+
+                    if (!assigned.Add(variable))
+                    {
+                        ReportInfo(textNode, LintCodes.RepeatedAssignment, $"\"{name}\" assigns \"{variable}\" twice");
+                    }
+
+                    // The game's name search goes on from the "=" it stopped at.
+                    at = equals;
+                }
+            }
+        }
+
+        private void Report(DocumentNode at, LintCode code, string message)
+        {
+            var (line, column) = at.Position;
+            findings.Add(new Diagnostic(documents.StoryFile, line, column, code, message));
+        }
+
+        private void ReportInfo(DocumentNode at, LintCode code, string message)
+        {
+            var (line, column) = at.Position;
+            findings.Add(new Diagnostic(documents.InfoFile, line, column, code, message));
+        }
+    }
+}

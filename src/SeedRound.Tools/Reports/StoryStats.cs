@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Text;
+using SeedRound.Game.Story;
+using SeedRound.Tools.Lint;
+
+namespace SeedRound.Tools.Reports;
+
+/// <summary>Counts that tell an author how big the story is and how it branches.</summary>
+public static class StoryStats
+{
+    public static string Describe(StoryDocuments documents)
+    {
+        var passages = documents.Passages;
+        int choices = passages.Values.Sum(p => StoryLinter.AllLinks(p).Count());
+        int branches = passages.Values.Sum(p => p["if"].Count);
+        int chapterEnds = passages.Values.Count(p => long.TryParse(p["timer"].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long t) && t > 0);
+        int words = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => CountWords(s["text"].Value)));
+        int infoLinks = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => s["info_links"].Count));
+        int infoRows = 0;
+        foreach (var name in documents.InfoPassages.Keys)
+        {
+            var engine = new InfoEngine();
+            try
+            {
+                engine.ReadPassages(documents.Info["passages"], name);
+            }
+            catch (StoryDocumentException)
+            {
+                // The lint reports it; the rows read up to the fault still count.
+            }
+
+            infoRows += engine.Indicator.Count;
+        }
+
+        var text = new StringBuilder();
+        Line(text, "passages", passages.Count);
+        Line(text, "choices", choices);
+        Line(text, "branches", branches);
+        Line(text, "chapter ends", chapterEnds);
+        Line(text, "words", words);
+        Line(text, "info links", infoLinks);
+        Line(text, "info passages", documents.InfoPassages.Count);
+        Line(text, "info rows", infoRows);
+        return text.ToString();
+    }
+
+    private static void Line(StringBuilder text, string label, int value) =>
+        text.Append(label).Append(": ").Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+
+    private static int CountWords(string text) => text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Length;
+}

@@ -1,0 +1,110 @@
+using SeedRound.Game.Story;
+
+namespace SeedRound.Game.Tests.Story;
+
+public class ParserJSONToLevelTests
+{
+    private const string Story = """
+        {
+          "title": "ignored",
+          "passages": [
+            {"name": "Start", "text": "Hello {0}", "0": 5, "money": -50, "stars": 0.5, "diamonds": 5.0,
+             "flag": true, "off": false, "nothing": null, "obj": {"a": 1}, "arr": [1],
+             "links": [{"name": "Go", "link": "next"}], "info_links": [{"info_link": "pitch"}]},
+            {"name": "next", "background": "office", "if": [{"conditions": [{"v": "a"}], "background": "garage", "text": "more"}],
+             "else": [{"background": "street"}]},
+            {"name": "Next", "type": "left", "type": "right", "character": "you"}
+          ]
+        }
+        """;
+
+    [Fact]
+    public void The_table_holds_every_passage_by_exact_name_in_document_order()
+    {
+        var table = ParserJSONToLevel.ParseJSONToLevel(Story);
+
+        Assert.Equal(["Start", "next", "Next"], table.Keys);
+        Assert.Equal("office", table["next"]["background"].Value);
+    }
+
+    [Theory]
+    [InlineData("text", "Hello {0}")]
+    [InlineData("0", "5")]
+    [InlineData("money", "-50")]
+    [InlineData("stars", "0.5")]
+    [InlineData("diamonds", "5")]
+    [InlineData("flag", "True")]
+    [InlineData("off", "False")]
+    [InlineData("nothing", "null")]
+    [InlineData("obj", "")]
+    [InlineData("arr", "")]
+    public void Record_values_are_texts(string key, string expected)
+    {
+        var record = ParserJSONToLevel.ToLevelDictionary(ParserJSONToLevel.ParseJSONToLevel(Story)["Start"]);
+
+        Assert.Equal(expected, Assert.IsType<string>(record[key]));
+    }
+
+    [Fact]
+    public void Record_keeps_document_order_and_the_nodes_of_links_and_info_links()
+    {
+        var start = ParserJSONToLevel.ParseJSONToLevel(Story)["Start"];
+        var record = ParserJSONToLevel.ToLevelDictionary(start);
+
+        Assert.Equal(["name", "text", "0", "money", "stars", "diamonds", "flag", "off", "nothing", "obj", "arr", "links", "info_links"], record.Keys);
+        Assert.Equal(start["links"], Assert.IsType<DocumentNode>(record["links"]));
+        Assert.Equal(start["info_links"], Assert.IsType<DocumentNode>(record["info_links"]));
+        Assert.Equal(new Links("Go", "next"), Links.FromNode(start["links"][0]));
+    }
+
+    [Fact]
+    public void Record_holds_the_if_node_unevaluated_and_no_key_of_its_branches()
+    {
+        var next = ParserJSONToLevel.ParseJSONToLevel(Story)["next"];
+        var record = ParserJSONToLevel.ToLevelDictionary(next);
+
+        Assert.Equal(["name", "background", "if", "else"], record.Keys);
+        Assert.Equal(next["if"], Assert.IsType<DocumentNode>(record["if"]));
+        Assert.Equal("office", record["background"]);
+        Assert.Equal("", record["else"]);
+        Assert.False(record.ContainsKey("text"));
+    }
+
+    [Fact]
+    public void A_repeated_key_in_a_passage_keeps_its_first_place_and_last_value()
+    {
+        var record = ParserJSONToLevel.ToLevelDictionary(ParserJSONToLevel.ParseJSONToLevel(Story)["Next"]);
+
+        Assert.Equal(["name", "type", "character"], record.Keys);
+        Assert.Equal("right", record["type"]);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"other\": []}")]
+    [InlineData("{\"passages\": []}")]
+    [InlineData("[]")]
+    public void A_document_without_passages_gives_an_empty_table(string json)
+    {
+        Assert.Empty(ParserJSONToLevel.ParseJSONToLevel(json));
+    }
+
+    [Theory]
+    [InlineData("{\"passages\": [\n  {\"name\": \"Start\"},\n  {\"text\": \"no name\"}\n]}", 1, 3, 3, "has no \"name\"")]
+    [InlineData("{\"passages\": [{\"name\": \"Start\"}, \"just text\"]}", 1, 1, 34, "has no \"name\"")]
+    [InlineData("{\"passages\": [\n{\"name\": \"Start\"},\n{\"name\": \"a\"},\n  {\"name\": \"a\", \"text\": \"again\"}\n]}", 2, 4, 3, "repeats the name \"a\"")]
+    public void A_passage_without_a_name_or_with_a_taken_name_fails_with_its_position(string json, int index, int line, int column, string fault)
+    {
+        var error = Assert.Throws<StoryDocumentException>(() => ParserJSONToLevel.ParseJSONToLevel(json));
+
+        Assert.Equal((index, line, column), (error.PassageIndex, error.Line, error.Column));
+        Assert.Contains($"Passage {index} at line {line}, column {column}", error.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Invalid_json_fails_with_a_parse_error()
+    {
+        Assert.Throws<DocumentParseException>(() => ParserJSONToLevel.ParseJSONToLevel("{\"passages\": [}"));
+    }
+}

@@ -1,0 +1,134 @@
+using SeedRound.Tools;
+using SeedRound.Tools.Lint;
+
+namespace SeedRound.Game.Tests.Tools;
+
+public class StoryLinterTests
+{
+    private const string Info = """{"passages": [{"name": "card", "text": "(set: $Cost = 5)(set: $Image= deck)"}, {"name": "blank"}]}""";
+
+    private static readonly ContentCatalog Catalog = new(["office", "you", "ravik"], ["coins"]);
+
+    /// <summary>A story whose "Start" leads to passage "b"; <paramref name="start"/> and <paramref name="b"/> add keys.</summary>
+    private static string Story(string start = "", string b = "", string more = "") =>
+        "{\"passages\": [\n{\"name\": \"Start\", \"links\": [{\"name\": \"go\", \"link\": \"b\"}]" + start + "},\n"
+        + "{\"name\": \"b\", \"text\": \"end\"" + b + "}" + more + "\n]}";
+
+    private static List<Diagnostic> Lint(string story, string info = Info) =>
+        StoryLinter.Lint(StoryDocuments.Read("story.json", story, "info.json", info), Catalog);
+
+    public static TheoryData<string, string, string> BrokenDocuments => new()
+    {
+        { "SR001", "{\"passages\": [", Info },
+        { "SR001", Story(), "{\"passages\": [}" },
+        { "SR002", Story(more: ", {\"text\": \"nameless\"}"), Info },
+        { "SR003", Story(more: ", {\"name\": \"b\"}"), Info },
+        { "SR004", "{\"passages\": [{\"name\": \"start\"}]}", Info },
+        { "SR005", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"B\"}]"), Info },
+        { "SR005", Story(b: ", \"if\": [{\"conditions\": [], \"links\": [{\"name\": \"x\"}]}]"), Info },
+        { "SR006", Story(more: ", {\"name\": \"island\"}"), Info },
+        { "SR007", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"Start\"}], \"info_links\": [{\"info_link\": \"Card\"}]"), Info },
+        { "SR008", Story(b: ", \"links\": [" + string.Join(", ", Enumerable.Repeat("{\"name\": \"x\", \"link\": \"b\"}", 5)) + "]"), Info },
+        { "SR009", Story(b: ", \"links\": [" + string.Join(", ", Enumerable.Repeat("{\"name\": \"x\", \"link\": \"b\"}", 4)) + "], \"else\": [{\"links\": [{\"name\": \"y\", \"link\": \"b\"}]}]"), Info },
+        { "SR010", Story(b: ", \"money\": \"lots\""), Info },
+        { "SR010", Story(b: ", \"timer\": 1.5"), Info },
+        { "SR010", Story(b: ", \"if\": [{\"conditions\": [], \"diamonds\": true}]"), Info },
+        { "SR011", Story(b: ", \"stars\": \"0,5\""), Info },
+        { "SR012", Story(b: ", \"type\": \"Left\""), Info },
+        { "SR013", Story(b: ", \"background\": \"attic\""), Info },
+        { "SR013", Story(b: ", \"else\": [{\"character\": \"Ravik\"}]"), Info },
+        { "SR014", Story(b: ", \"animation\": \"confetti\""), Info },
+        { "SR015", Story(b: ", \"text\": \"{0} and {1}\", \"0\": 1, \"2\": 3"), Info },
+        { "SR015", Story(b: ", \"if\": [{\"conditions\": [], \"text\": \" {0}\"}]"), Info },
+        { "SR016", Story(b: ", \"text\": \"a { b\""), Info },
+        { "SR016", Story(b: ", \"text\": \"a } b\""), Info },
+        { "SR017", Story(), """{"passages": [{"name": "card", "text": "(set: $Cost=5)"}]}""" },
+        { "SR017", Story(), """{"passages": [{"name": "card", "text": "(SET: $Cost = 5)"}]}""" },
+        { "SR017", Story(), """{"passages": [{"name": "card", "text": "(set: $Cost = 5"}]}""" },
+        { "SR017", Story(), """{"passages": [{"name": "card", "text": "(set: $Cost 5)"}]}""" },
+        { "SR018", Story(), """{"passages": [{"name": "card", "text": "(set: $Cost = 5)(set: $Cost = 6)"}]}""" },
+        { "SR019", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"Start\"}], \"info_links\": [{\"info_link\": \"card\"}, {\"info_link\": \"card\"}]"), Info },
+        { "SR020", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"Start\"}], \"info_links\": [{\"info_link\": \"blank\"}]"), Info },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDocuments))]
+    public void Each_fault_is_reported_with_its_code_alone(string code, string story, string info)
+    {
+        var findings = Lint(story, info);
+
+        Assert.Equal([code], findings.Select(f => f.Code.Id).Distinct());
+    }
+
+    [Fact]
+    public void A_sound_story_has_no_findings()
+    {
+        var story = Story(
+            start: ", \"text\": \"{0} has {{braces}}\", \"0\": 5, \"background\": \"office\", \"character\": \"you\", \"type\": \"left\", \"animation\": \"coins\", \"money\": -50, \"stars\": 0.5, \"spot\": \"office\"",
+            b: ", \"background\": \"spot\", \"links\": [{\"name\": \"pitch\", \"link\": \"Start\"}, {\"name\": \"again\", \"link\": \"b\"}], \"info_links\": [{\"info_link\": \"card\"}]");
+
+        Assert.Empty(Lint(story));
+    }
+
+    [Fact]
+    public void Findings_carry_file_line_and_column()
+    {
+        var finding = Assert.Single(Lint(Story(b: ", \"money\": \"lots\"")));
+
+        Assert.Equal("story.json:3:39: error: SR010 \"money\" of \"b\" is \"lots\"; write a whole number", finding.ToString());
+    }
+
+    [Fact]
+    public void Sprite_and_animation_keys_are_checked_only_with_a_catalog()
+    {
+        var documents = StoryDocuments.Read("story.json", Story(b: ", \"background\": \"attic\", \"animation\": \"confetti\""), "info.json", Info);
+
+        Assert.Empty(StoryLinter.Lint(documents, null));
+    }
+
+    [Fact]
+    public void Lint_exits_1_on_an_error_and_0_on_warnings_only()
+    {
+        var folder = Directory.CreateTempSubdirectory("seedround-lint-");
+        try
+        {
+            var story = Path.Combine(folder.FullName, "story.json");
+            var info = Path.Combine(folder.FullName, "info.json");
+            File.WriteAllText(info, Info);
+            var output = new StringWriter();
+
+            File.WriteAllText(story, Story(more: ", {\"name\": \"island\"}"));
+            Assert.Equal(0, Program.Run(["lint", story, info], output, TextWriter.Null));
+            Assert.Contains(": warning: SR006 ", output.ToString(), StringComparison.Ordinal);
+
+            File.WriteAllText(story, Story(b: ", \"money\": \"lots\""));
+            Assert.Equal(1, Program.Run(["lint", story, info], output, TextWriter.Null));
+            Assert.Equal(2, Program.Run(["lint", story], output, TextWriter.Null));
+            Assert.Equal(2, Program.Run(["lint", Path.Combine(folder.FullName, "none.json"), info], output, TextWriter.Null));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_code_is_defined_once()
+    {
+        Assert.Equal(LintCodes.All.Count, LintCodes.All.Select(c => c.Id).Distinct().Count());
+        Assert.Equal(
+            typeof(LintCodes).GetFields().Where(f => f.FieldType == typeof(LintCode)).Select(f => f.GetValue(null)),
+            LintCodes.All);
+    }
+
+    [Fact]
+    public void Graph_draws_every_choice_and_dashes_branch_choices()
+    {
+        var documents = StoryDocuments.Read("story.json", Story(b: ", \"if\": [{\"links\": [{\"name\": \"say \\\"hi\\\"\", \"link\": \"Start\"}]}]"), null, null);
+
+        var dot = SeedRound.Tools.Reports.StoryGraph.ToDot(documents);
+
+        Assert.Contains("\"Start\" -> \"b\" [label=\"go\"];", dot, StringComparison.Ordinal);
+        Assert.Contains("\"b\" -> \"Start\" [label=\"say \\\"hi\\\"\", style=dashed];", dot, StringComparison.Ordinal);
+    }
+}
