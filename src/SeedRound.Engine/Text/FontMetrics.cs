@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using SeedRound.Engine.Assets;
 using StbTrueTypeSharp;
 
 namespace SeedRound.Engine.Text;
@@ -7,7 +10,8 @@ namespace SeedRound.Engine.Text;
 /// Sizes are pixel heights (ascent minus descent), the same convention FontStashSharp uses, so
 /// text measured here lines up with what the desktop host draws from the same bytes.
 /// Advances and kerning pairs are cached in font units; measuring allocates nothing once warm.
-/// Main thread only.
+/// Safe to share between threads (tests share one family): the font data is only read, and the
+/// caches tolerate concurrent fills of the same value.
 /// </summary>
 public sealed class FontMetrics
 {
@@ -16,8 +20,8 @@ public sealed class FontMetrics
 
     private readonly StbTrueType.stbtt_fontinfo font;
     private readonly int[] directAdvances = new int[DirectCacheSize];
-    private readonly Dictionary<int, int> otherAdvances = [];
-    private readonly Dictionary<long, int> kerning = [];
+    private readonly ConcurrentDictionary<int, int> otherAdvances = new();
+    private readonly ConcurrentDictionary<long, int> kerning = new();
     private readonly bool hasKerning;
 
     public FontMetrics(string name, byte[] ttfData)
@@ -58,6 +62,15 @@ public sealed class FontMetrics
     public int UnitsDescent { get; }
 
     public int UnitsLineGap { get; }
+
+    public static FontMetrics FromAsset(FontAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var bytes = MemoryMarshal.TryGetArray(asset.Data, out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length
+            ? segment.Array
+            : asset.Data.ToArray();
+        return new FontMetrics(asset.Key, bytes);
+    }
 
     public static FontMetrics FromFile(string path) =>
         new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));

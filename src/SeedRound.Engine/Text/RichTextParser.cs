@@ -32,7 +32,7 @@ public sealed class RichTextParser
         {
             if (text.Length > 0)
             {
-                spans.Add(new TextSpan(0, text.Length, FontStyle.Regular, baseSize, false, 0));
+                spans.Add(new TextSpan(0, text.Length, FontStyle.Regular, baseSize, false, default));
             }
 
             return;
@@ -99,7 +99,7 @@ public sealed class RichTextParser
         var style = FontStyle.Regular;
         var size = baseSize;
         var hasColor = false;
-        var rgba = 0u;
+        var color = default(Color);
         for (var k = 0; k < open.Count; k++)
         {
             var entry = open[k];
@@ -113,7 +113,7 @@ public sealed class RichTextParser
                     break;
                 case Kind.Color:
                     hasColor = true;
-                    rgba = entry.Rgba;
+                    color = entry.Color;
                     break;
                 case Kind.Size:
                     size = entry.Size;
@@ -121,7 +121,7 @@ public sealed class RichTextParser
             }
         }
 
-        spans.Add(new TextSpan(start, end - start, style, size, hasColor, rgba));
+        spans.Add(new TextSpan(start, end - start, style, size, hasColor, color));
     }
 
     private bool TryReadTag(ReadOnlySpan<char> tag, out Tag result)
@@ -151,19 +151,19 @@ public sealed class RichTextParser
 
         if (Is(tag, "b"))
         {
-            result = new Tag(new Entry(Kind.Bold, 0, 0), -1);
+            result = new Tag(new Entry(Kind.Bold, default, 0), -1);
         }
         else if (Is(tag, "i"))
         {
-            result = new Tag(new Entry(Kind.Italic, 0, 0), -1);
+            result = new Tag(new Entry(Kind.Italic, default, 0), -1);
         }
-        else if (StartsWith(tag, "color=") && TryParseColor(tag[6..], out var rgba))
+        else if (StartsWith(tag, "color=") && TryParseColor(tag[6..], out var color))
         {
-            result = new Tag(new Entry(Kind.Color, rgba, 0), -1);
+            result = new Tag(new Entry(Kind.Color, color, 0), -1);
         }
         else if (StartsWith(tag, "size=") && TryParseSize(tag[5..], out var size))
         {
-            result = new Tag(new Entry(Kind.Size, 0, size), -1);
+            result = new Tag(new Entry(Kind.Size, default, size), -1);
         }
         else
         {
@@ -206,9 +206,9 @@ public sealed class RichTextParser
     private static bool StartsWith(ReadOnlySpan<char> value, string prefix) =>
         value.StartsWith(prefix, StringComparison.OrdinalIgnoreCase);
 
-    internal static bool TryParseColor(ReadOnlySpan<char> value, out uint rgba)
+    internal static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
-        rgba = 0;
+        color = default;
         if (value.Length is not (7 or 9) || value[0] != '#')
         {
             return false;
@@ -223,9 +223,7 @@ public sealed class RichTextParser
             }
         }
 
-        var parsed = uint.Parse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-        rgba = digits.Length == 6 ? (parsed << 8) | 0xFF : parsed;
-        return true;
+        return Color.TryParseHex(value, out color);
     }
 
     internal static bool TryParseSize(ReadOnlySpan<char> value, out float size)
@@ -243,7 +241,7 @@ public sealed class RichTextParser
             && size > 0 && float.IsFinite(size);
     }
 
-    private readonly record struct Entry(Kind Kind, uint Rgba, float Size);
+    private readonly record struct Entry(Kind Kind, Color Color, float Size);
 
     /// <summary>An opening tag (Opened) or, when CloseIndex is not negative, the open entry a closing tag ends.</summary>
     private readonly record struct Tag(Entry Opened, int CloseIndex);

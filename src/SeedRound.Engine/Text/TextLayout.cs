@@ -17,6 +17,7 @@ public sealed class TextLayout
     private readonly List<TextSpan> spans = [];
     private readonly List<TextRun> runs = [];
     private readonly List<TextLine> lines = [];
+    private readonly List<float> lineTops = [];
     private Glyph[] glyphs = new Glyph[64];
     private int glyphCount;
 
@@ -41,14 +42,46 @@ public sealed class TextLayout
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(settings.Font);
-        runs.Clear();
-        lines.Clear();
-        Height = 0;
-        Width = 0;
+        Clear();
         parser.Parse(text, settings.FontSize, settings.RichText, spans);
         Measure(text, settings.Font);
         BreakLines(text, settings);
-        Align(settings);
+        Realign(settings.Alignment, settings.Width, settings.Height);
+    }
+
+    /// <summary>Empties the layout: no lines, no runs, no size.</summary>
+    public void Clear()
+    {
+        runs.Clear();
+        lines.Clear();
+        lineTops.Clear();
+        Height = 0;
+        Width = 0;
+    }
+
+    /// <summary>
+    /// Moves the lines for another alignment or rectangle without breaking them again. The line
+    /// breaks stay those of the width the layout was built at.
+    /// </summary>
+    public void Realign(TextAlignment alignment, float width, float height)
+    {
+        var (across, down) = Factors(alignment);
+        var top = (height - Height) * down;
+        var boxWidth = width > 0 ? width : 0;
+        var lineSpan = CollectionsMarshal.AsSpan(lines);
+        var runSpan = CollectionsMarshal.AsSpan(runs);
+        for (var l = 0; l < lineSpan.Length; l++)
+        {
+            ref var line = ref lineSpan[l];
+            var left = (boxWidth - line.Width) * across;
+            line = line with { X = left, Y = lineTops[l] + top };
+            for (var r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
+            {
+                ref var run = ref runSpan[r];
+                run.X = left + run.Offset;
+                run.Y = line.Y + line.Baseline - run.Ascent;
+            }
+        }
     }
 
     private void Measure(string text, FontFamily family)
@@ -199,8 +232,8 @@ public sealed class TextLayout
                 Font = face,
                 Size = span.Size,
                 HasColor = span.HasColor,
-                Rgba = span.Rgba,
-                X = x,
+                Color = span.Color,
+                Offset = x,
                 Width = runWidth,
                 Ascent = ascent,
                 Line = lineIndex,
@@ -214,36 +247,16 @@ public sealed class TextLayout
         {
             var sizing = breakGlyph >= 0 ? spans[glyphs[breakGlyph].Span]
                 : glyphCount > 0 ? spans[glyphs[Math.Min(start, glyphCount - 1)].Span]
-                : new TextSpan(0, 0, FontStyle.Regular, settings.FontSize, false, 0);
+                : new TextSpan(0, 0, FontStyle.Regular, settings.FontSize, false, default);
             var face = family.GetFace(sizing.Style);
             lineHeight = face.LineHeight(sizing.Size);
             baseline = face.Ascent(sizing.Size);
         }
 
         lines.Add(new TextLine(0, Height, x, lineHeight, baseline, firstRun, runs.Count - firstRun));
+        lineTops.Add(Height);
         Height += lineHeight;
         Width = Math.Max(Width, x);
-    }
-
-    private void Align(in TextLayoutSettings settings)
-    {
-        var (across, down) = Factors(settings.Alignment);
-        var top = (settings.Height - Height) * down;
-        var boxWidth = settings.Width > 0 ? settings.Width : 0;
-        var lineSpan = CollectionsMarshal.AsSpan(lines);
-        var runSpan = CollectionsMarshal.AsSpan(runs);
-        for (var l = 0; l < lineSpan.Length; l++)
-        {
-            ref var line = ref lineSpan[l];
-            var left = (boxWidth - line.Width) * across;
-            line = line with { X = left, Y = line.Y + top };
-            for (var r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
-            {
-                ref var run = ref runSpan[r];
-                run.X += left;
-                run.Y = line.Y + line.Baseline - run.Ascent;
-            }
-        }
     }
 
     private static (float Across, float Down) Factors(TextAlignment alignment) => alignment switch

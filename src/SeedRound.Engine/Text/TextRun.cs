@@ -21,8 +21,8 @@ public struct TextRun
     /// <summary>True when a colour tag sets the run's colour; otherwise the label's colour applies.</summary>
     public bool HasColor { get; internal set; }
 
-    /// <summary>The colour tag's colour as 0xRRGGBBAA.</summary>
-    public uint Rgba { get; internal set; }
+    /// <summary>The colour tag's colour; see <see cref="SeedRound.Engine.Ui.TextLabel.GetRunColor"/> for the colour to draw.</summary>
+    public Color Color { get; internal set; }
 
     public float X { get; internal set; }
 
@@ -33,4 +33,7 @@ public struct TextRun
     public float Ascent { get; internal set; }
 
     public int Line { get; internal set; }
+
+    /// <summary>Distance from the start of the line, before alignment.</summary>
+    internal float Offset { get; set; }
 }

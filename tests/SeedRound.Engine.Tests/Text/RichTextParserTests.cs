@@ -83,7 +83,7 @@ public class RichTextParserTests
 
             if (span.HasColor)
             {
-                style.Append(CultureInfo.InvariantCulture, $"#{span.Rgba:X8}");
+                style.Append(CultureInfo.InvariantCulture, $"#{Byte(span.Color.R):X2}{Byte(span.Color.G):X2}{Byte(span.Color.B):X2}{Byte(span.Color.A):X2}");
             }
 
             if (span.Size != baseSize)
@@ -97,4 +97,6 @@ public class RichTextParserTests
 
         return string.Join("|", parts);
     }
+
+    private static int Byte(float channel) => (int)MathF.Round(channel * 255);
 }

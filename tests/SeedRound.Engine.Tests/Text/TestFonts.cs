@@ -8,7 +8,9 @@ internal static class TestFonts
 {
     private static readonly ConcurrentDictionary<string, byte[]> Files = new();
 
-    public static string FontsDirectory { get; } = Path.Combine(FindRoot(), "content", "fonts");
+    public static string ContentDirectory { get; } = Path.Combine(FindRoot(), "content");
+
+    public static string FontsDirectory { get; } = Path.Combine(ContentDirectory, "fonts");
 
     /// <summary>A fresh family per call: metrics keep caches that are not meant to be shared across threads.</summary>
     public static FontFamily Lato() => new(

@@ -105,7 +105,7 @@ public class TextLayoutTests
         Assert.Equal("Lato-Bold", runs[1].Font.Name);
         Assert.Equal(FontStyle.Bold, runs[1].Style);
         Assert.True(runs[3].HasColor);
-        Assert.Equal(0xFF000080u, runs[3].Rgba);
+        Assert.Equal(Color.FromBytes(255, 0, 0, 0x80), runs[3].Color);
         Assert.False(runs[0].HasColor);
         Assert.Equal(80, runs[3].Size);
 
