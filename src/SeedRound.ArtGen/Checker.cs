@@ -1,0 +1,164 @@
+using System.Text.RegularExpressions;
+using SkiaSharp;
+using SkiaSharp.Skottie;
+
+namespace SeedRound.ArtGen;
+
+/// <summary>Verifies the content folder holds every address the story, scenes and lint rely on.</summary>
+internal static partial class Checker
+{
+    private const long ContentBudgetBytes = 30L * 1024 * 1024;
+
+    [GeneratedRegex("^[A-Za-z0-9_.-]+$")]
+    private static partial Regex AddressPattern();
+
+    public static bool Run(string outDir)
+    {
+        var problems = new List<string>();
+        foreach (var spec in Catalog.Stills)
+        {
+            CheckPng(Path.Combine(outDir, spec.RelativePath), spec.Width, spec.Height, spec.Opaque, problems);
+        }
+
+        foreach (var anim in Catalog.Animations)
+        {
+            if (anim.Frames is < 12 or > 24)
+            {
+                problems.Add($"{anim.Name}: {anim.Frames} frames, expected 12 to 24");
+            }
+
+            string dir = Path.Combine(outDir, anim.Folder);
+            int onDisk = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.png").Length : 0;
+            if (onDisk != anim.Frames)
+            {
+                problems.Add($"{anim.Name}: {onDisk} frames on disk, expected {anim.Frames}");
+            }
+
+            for (int i = 0; i < anim.Frames; i++)
+            {
+                CheckPng(Path.Combine(dir, anim.FrameName(i) + ".png"), anim.Size, anim.Size, false, problems);
+            }
+        }
+
+        CheckSparkle(Path.Combine(outDir, "animations", "sparkle.json"), problems);
+        CheckAddresses(outDir, problems);
+
+        long total = Directory.EnumerateFiles(outDir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+        Console.WriteLine($"content size: {total / 1024.0 / 1024.0:F2} MB");
+        if (total > ContentBudgetBytes)
+        {
+            problems.Add($"content is {total} bytes, over the {ContentBudgetBytes} budget");
+        }
+
+        foreach (var p in problems)
+        {
+            Console.Error.WriteLine("check: " + p);
+        }
+
+        int count = Catalog.Stills.Count + Catalog.Animations.Sum(a => a.Frames) + 1;
+        Console.WriteLine(problems.Count == 0 ? $"check: ok ({count} files)" : $"check: {problems.Count} problem(s)");
+        return problems.Count == 0;
+    }
+
+    private static void CheckPng(string path, int w, int h, bool opaque, List<string> problems)
+    {
+        if (!File.Exists(path))
+        {
+            problems.Add($"missing {path}");
+            return;
+        }
+
+        using var bmp = SKBitmap.Decode(path);
+        if (bmp == null)
+        {
+            problems.Add($"{path} does not decode as an image");
+            return;
+        }
+
+        if (bmp.Width != w || bmp.Height != h)
+        {
+            problems.Add($"{path} is {bmp.Width}x{bmp.Height}, expected {w}x{h}");
+        }
+
+        bool cutOut = path.Contains("characters", StringComparison.Ordinal) || path.Contains("animations", StringComparison.Ordinal);
+        if (!opaque && cutOut && (bmp.GetPixel(0, 0).Alpha != 0 || bmp.GetPixel(bmp.Width - 1, 0).Alpha != 0))
+        {
+            problems.Add($"{path} should be transparent at its top corners");
+        }
+    }
+
+    private static void CheckSparkle(string path, List<string> problems)
+    {
+        if (!File.Exists(path))
+        {
+            problems.Add($"missing {path}");
+            return;
+        }
+
+        if (!Animation.TryParse(File.ReadAllText(path), out var anim) || anim == null)
+        {
+            problems.Add($"{path} is not accepted by Skottie");
+            return;
+        }
+
+        using (anim)
+        {
+            if (anim.Duration.TotalSeconds is < 1.0 or > 2.0)
+            {
+                problems.Add($"{path} lasts {anim.Duration.TotalSeconds:F2} s, expected about 1.5 s");
+            }
+
+            // A frame in the middle of the burst must actually paint something.
+            using var bmp = new SKBitmap(new SKImageInfo(270, 270, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(SKColors.Transparent);
+            anim.SeekFrameTime(anim.Duration.TotalSeconds * 0.4);
+            anim.Render(canvas, new SKRect(0, 0, 270, 270));
+            canvas.Flush();
+            int painted = 0;
+            for (int y = 0; y < bmp.Height; y += 3)
+            {
+                for (int x = 0; x < bmp.Width; x += 3)
+                {
+                    if (bmp.GetPixel(x, y).Alpha > 0)
+                    {
+                        painted++;
+                    }
+                }
+            }
+
+            if (painted < 50)
+            {
+                problems.Add($"{path} renders an empty frame at 40%");
+            }
+        }
+    }
+
+    private static void CheckAddresses(string outDir, List<string> problems)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(outDir, "*", SearchOption.AllDirectories))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith('.') || name.EndsWith(".md", StringComparison.Ordinal) || name.EndsWith(".txt", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string key = Path.GetFileNameWithoutExtension(file);
+            if (!AddressPattern().IsMatch(key))
+            {
+                problems.Add($"{file}: '{key}' is not a valid address");
+            }
+
+            if (seen.TryGetValue(key, out var other))
+            {
+                problems.Add($"address '{key}' is used twice: {other} and {file}");
+            }
+            else
+            {
+                seen[key] = file;
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace SeedRound.ArtGen;
+
+internal enum Mood
+{
+    Friendly,
+    Happy,
+    Sad,
+    Stern,
+}
