@@ -1,6 +1,74 @@
+using SeedRound.Desktop.Hosting;
+using SeedRound.Desktop.Services.Analytics;
+using SeedRound.Desktop.Services.RemoteConfig;
+using SeedRound.Desktop.Settings;
+using SeedRound.Engine;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Persistence;
+using SeedRound.Game.Platform;
+
 namespace SeedRound.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        Directory.CreateDirectory(dataDirectory);
+        var contentRoot = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
+
+        using var fileSink = new FileSink(dataDirectory);
+        Log.AddSink(new ConsoleSink());
+        Log.AddSink(fileSink);
+        var version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        Log.Info($"Seed Round {version}; data in {dataDirectory}; content in {contentRoot}");
+
+        if (!Directory.Exists(contentRoot))
+        {
+            Log.Error($"No content folder at {contentRoot}; pass --content DIR.");
+            return 1;
+        }
+
+        var settings = DesktopSettings.Load(contentRoot, dataDirectory);
+        using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
+        PlatformServices.RemoteConfig = remoteConfig;
+        PlatformServices.Analytics = new OutboxAnalyticsClient(dataDirectory);
+        PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
+        PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
+        SaveLoader.PersistentDataPath = dataDirectory;
+
+        var runtime = new GameRuntime(new GameRuntimeOptions
+        {
+            ContentRoot = contentRoot,
+            PersistentDataPath = dataDirectory,
+            Version = version,
+        });
+
+        try
+        {
+            using var window = new SeedRoundWindow(runtime, options);
+            window.Run();
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            Log.Error($"The window could not be opened: {e.Message}. Is there a display, with OpenGL? (scripts/setup.sh installs the libraries.)");
+            return 1;
+        }
+
+        Log.Info("Seed Round closed.");
+        return 0;
+    }
 }

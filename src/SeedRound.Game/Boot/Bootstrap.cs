@@ -32,7 +32,7 @@ public sealed class Bootstrap : Component
     /// <summary>The start-up sequence; completes when the game scene has loaded, or faults where it stopped.</summary>
     public Task? Sequence { get; private set; }
 
-    protected internal override void Awake() => Sequence = RunSequence();
+    protected override void Awake() => Sequence = RunSequence();
 
     /// <summary>Loads the game scene after the background zoom; fails when the scene does not load.</summary>
     public async Task StartGame()

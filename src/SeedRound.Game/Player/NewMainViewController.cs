@@ -23,7 +23,7 @@ public sealed partial class NewMainViewController : Component
     /// <summary>Name of the passage on screen.</summary>
     public string? currentLevel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance is null)
         {
@@ -38,7 +38,7 @@ public sealed partial class NewMainViewController : Component
         Runtime.Scenes.MarkPersistent(SceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
         {

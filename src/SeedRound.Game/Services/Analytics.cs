@@ -18,7 +18,7 @@ public sealed class Analytics : Component
 
     private IAnalyticsClient? client;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (instance is null)
         {
@@ -33,7 +33,7 @@ public sealed class Analytics : Component
         Runtime.Scenes.MarkPersistent(SceneObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))
         {

@@ -1,0 +1,226 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SeedRound.Desktop.Rendering;
+using SeedRound.Engine;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Boot;
+
+namespace SeedRound.Desktop.Hosting;
+
+/// <summary>
+/// The MonoGame side of the program: the window, the frame loop and the drawing of the canvas.
+/// Focus lost and regained pause and resume the game; closing the window quits it.
+/// </summary>
+public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    // Frames longer than this are treated as this long, so a stall (a dragged window, a breakpoint)
+    // does not fast-forward the animations.
+    private const float MaxFrameSeconds = 0.1f;
+
+    // The game counts as idle for a screenshot once nothing has moved for this long.
+    private const double IdleSecondsBeforeScreenshot = 1.0;
+    private const double ScreenshotDeadlineSeconds = 60.0;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly GameRuntime runtime;
+    private readonly CommandLineOptions options;
+    private readonly InputReader input = new();
+    private CanvasRenderer? renderer;
+    private RenderTarget2D? canvas;
+    private SpriteBatch? presenter;
+    private Letterbox letterbox;
+    private double elapsed;
+    private double idleSince = -1;
+    private bool quitRaised;
+    private bool screenshotTaken;
+    private bool wasActive = true;
+    private int appliedFrameRate;
+
+    public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = false;
+        Window.AllowUserResizing = true;
+        Window.Title = "Seed Round";
+        Exiting += (_, _) => RaiseQuit();
+    }
+
+    /// <summary>Set when the window was asked to close; the host exits after the frame.</summary>
+    public bool QuitRaised => quitRaised;
+
+    protected override void LoadContent()
+    {
+        canvas = new RenderTarget2D(GraphicsDevice, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        renderer = new CanvasRenderer(GraphicsDevice);
+        presenter = new SpriteBatch(GraphicsDevice);
+        UpdateViewShape();
+        Window.ClientSizeChanged += (_, _) => UpdateViewShape();
+        GameRuntime.Current = runtime;
+        GameSetup.Launch(runtime);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        canvas?.Dispose();
+        presenter?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        TrackFocus();
+        var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        elapsed += dt;
+
+        runtime.Input.Submit(input.Read(letterbox, IsActive));
+        if (input.FullScreenToggled)
+        {
+            graphics.ToggleFullScreen();
+        }
+
+        runtime.Step(dt);
+        ApplyFrameRate();
+
+        if (options.ExitAfterSeconds is { } limit && elapsed >= limit)
+        {
+            Log.Info($"Closing after {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)} s, as asked.");
+            Exit();
+        }
+
+        if (runtime.App.QuitRequested)
+        {
+            Exit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer!.Draw(runtime, canvas!);
+
+        GraphicsDevice.Clear(Color.Black);
+        var box = letterbox;
+        presenter!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        presenter.Draw(canvas, new Vector2(box.OffsetX, box.OffsetY), null, Color.White, 0f, Vector2.Zero, box.Scale, SpriteEffects.None, 0f);
+        presenter.End();
+
+        TakeScreenshotWhenIdle();
+        base.Draw(gameTime);
+    }
+
+    private void TakeScreenshotWhenIdle()
+    {
+        if (options.ScreenshotPath is null || screenshotTaken)
+        {
+            return;
+        }
+
+        var started = runtime.Scenes.ActiveScene is not null;
+        if (started && runtime.IsIdle)
+        {
+            if (idleSince < 0)
+            {
+                idleSince = elapsed;
+            }
+        }
+        else
+        {
+            idleSince = -1;
+        }
+
+        var idleLongEnough = idleSince >= 0 && elapsed - idleSince >= IdleSecondsBeforeScreenshot;
+        if (!idleLongEnough && elapsed < ScreenshotDeadlineSeconds)
+        {
+            return;
+        }
+
+        if (!idleLongEnough)
+        {
+            Log.Warning($"The game did not settle within {ScreenshotDeadlineSeconds} s; taking the screenshot anyway.");
+        }
+
+        screenshotTaken = true;
+        var path = Path.GetFullPath(options.ScreenshotPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var file = File.Create(path))
+        {
+            canvas!.SaveAsPng(file, canvas.Width, canvas.Height);
+        }
+
+        Log.Info($"Screenshot written to {path}");
+        Exit();
+    }
+
+    private void TrackFocus()
+    {
+        var active = IsActive;
+        if (active == wasActive)
+        {
+            return;
+        }
+
+        wasActive = active;
+        if (active)
+        {
+            runtime.App.RaiseResumed();
+        }
+        else
+        {
+            runtime.App.RaisePaused();
+        }
+    }
+
+    private void RaiseQuit()
+    {
+        if (quitRaised)
+        {
+            return;
+        }
+
+        quitRaised = true;
+        GameRuntime.Current = runtime;
+        runtime.App.RaiseQuitting();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = runtime.Time.TargetFrameRate;
+        if (fps == appliedFrameRate)
+        {
+            return;
+        }
+
+        appliedFrameRate = fps;
+        if (fps > 0)
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+        }
+        else
+        {
+            IsFixedTimeStep = false;
+        }
+    }
+
+    private void UpdateViewShape()
+    {
+        var bounds = Window.ClientBounds;
+        var width = Math.Max(1, bounds.Width);
+        var height = Math.Max(1, bounds.Height);
+        letterbox = Letterbox.Fit(width, height, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y);
+        runtime.App.CameraAspect = width / (float)height;
+    }
+}

@@ -1,0 +1,276 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SeedRound.Engine;
+using SeedRound.Engine.Ui;
+using Color = Microsoft.Xna.Framework.Color;
+using EngineColor = SeedRound.Engine.Color;
+using Rect = SeedRound.Engine.Rect;
+
+namespace SeedRound.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's active objects onto the 1080 × 1920 canvas in hierarchy order: children after
+/// their parent, later siblings on top. The canvas has its origin at the centre with y up; the render
+/// target has it top-left with y down.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly TextureCache textures;
+    private readonly FontCache fonts = new();
+    private readonly Texture2D white;
+    private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly Stack<Rectangle> clips = new();
+    private readonly Action<SceneObject> drawObject;
+    private readonly float canvasWidth;
+    private readonly float canvasHeight;
+
+    public CanvasRenderer(GraphicsDevice device)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        textures = new TextureCache(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([Color.White]);
+        drawObject = DrawObject;
+        canvasWidth = GameRuntime.CanvasSize.X;
+        canvasHeight = GameRuntime.CanvasSize.Y;
+    }
+
+    public void Draw(GameRuntime runtime, RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        device.Clear(Color.Black);
+        clips.Clear();
+        var full = new Rectangle(0, 0, target.Width, target.Height);
+        clips.Push(full);
+        Begin(full);
+        foreach (var root in runtime.Scenes.PersistentRoots)
+        {
+            DrawTree(root);
+        }
+
+        foreach (var root in runtime.Scenes.SceneRoots)
+        {
+            DrawTree(root);
+        }
+
+        batch.End();
+        device.SetRenderTarget(null);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        white.Dispose();
+        scissorState.Dispose();
+    }
+
+    private void Begin(Rectangle clip)
+    {
+        device.ScissorRectangle = clip;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState);
+    }
+
+    private void DrawTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        var mask = obj.GetComponent<Mask>();
+        var masked = mask is { Enabled: true };
+        if (masked)
+        {
+            var clip = Rectangle.Intersect(clips.Peek(), ToTarget(obj.Transform.WorldRect));
+            batch.End();
+            clips.Push(clip);
+            Begin(clip);
+        }
+
+        if (!masked || mask!.ShowGraphic)
+        {
+            drawObject(obj);
+        }
+        else
+        {
+            DrawLabels(obj);
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i]);
+        }
+
+        if (masked)
+        {
+            batch.End();
+            clips.Pop();
+            Begin(clips.Peek());
+        }
+    }
+
+    private void DrawObject(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image when image.Enabled:
+                    DrawImage(image);
+                    break;
+                case TextLabel label when label.Enabled:
+                    DrawLabel(label);
+                    break;
+            }
+        }
+    }
+
+    private void DrawLabels(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is TextLabel { Enabled: true } label)
+            {
+                DrawLabel(label);
+            }
+        }
+    }
+
+    private void DrawImage(Image image)
+    {
+        var tint = ToXna(image.Color);
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        var texture = image.Sprite is { } sprite ? textures.Get(sprite) : white;
+        if (texture is null)
+        {
+            return;
+        }
+
+        if (image.Type == ImageType.Sliced && image.Sprite is not null)
+        {
+            DrawSliced(texture, image.Transform.WorldRect, image.Border, tint);
+            return;
+        }
+
+        var rect = image.GetDrawRect(out var sourceFraction);
+        if (rect.Width <= 0 || rect.Height <= 0 || sourceFraction <= 0)
+        {
+            return;
+        }
+
+        var source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * sourceFraction)), texture.Height);
+        DrawQuad(texture, ToTargetF(rect), source, tint);
+    }
+
+    // Border is (left, bottom, right, top) in sprite pixels, one pixel per canvas unit; corners keep
+    // their size unless the rectangle is too small for them.
+    private void DrawSliced(Texture2D texture, Rect rect, System.Numerics.Vector4 border, Color tint)
+    {
+        var dest = ToTargetF(rect);
+        float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
+        var shrinkX = left + right > dest.Width && left + right > 0 ? dest.Width / (left + right) : 1f;
+        var shrinkY = top + bottom > dest.Height && top + bottom > 0 ? dest.Height / (top + bottom) : 1f;
+        var dl = left * shrinkX;
+        var dr = right * shrinkX;
+        var dt = top * shrinkY;
+        var db = bottom * shrinkY;
+
+        int sw = texture.Width, sh = texture.Height;
+        int sl = (int)left, sr = (int)right, st = (int)top, sb = (int)bottom;
+        Span<float> dx = [dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width];
+        Span<float> dy = [dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height];
+        Span<int> sx = [0, sl, sw - sr, sw];
+        Span<int> sy = [0, st, sh - sb, sh];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var w = dx[col + 1] - dx[col];
+                var h = dy[row + 1] - dy[row];
+                var srcW = sx[col + 1] - sx[col];
+                var srcH = sy[row + 1] - sy[row];
+                if (w <= 0 || h <= 0 || srcW <= 0 || srcH <= 0)
+                {
+                    continue;
+                }
+
+                DrawQuad(texture, new RectangleF(dx[col], dy[row], w, h), new Rectangle(sx[col], sy[row], srcW, srcH), tint);
+            }
+        }
+    }
+
+    private void DrawLabel(TextLabel label)
+    {
+        var layout = label.Layout;
+        if (layout.Runs.Length == 0)
+        {
+            return;
+        }
+
+        var scale = label.Transform.WorldScale.Y;
+        if (scale <= 0)
+        {
+            return;
+        }
+
+        foreach (ref readonly var run in layout.Runs)
+        {
+            var color = ToXna(label.GetRunColor(run));
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            var topLeft = label.GetRunCanvasTopLeft(run);
+            var font = fonts.Get(run.Font, run.Size * scale);
+            var position = new Vector2(topLeft.X + canvasWidth / 2f, canvasHeight / 2f - topLeft.Y);
+            font.DrawText(batch, run.Text, position, color);
+        }
+    }
+
+    // Sub-pixel positions keep slow tweens smooth; a destination rectangle would snap to whole pixels.
+    private void DrawQuad(Texture2D texture, RectangleF dest, Rectangle source, Color tint) =>
+        batch.Draw(
+            texture,
+            new Vector2(dest.X, dest.Y),
+            source,
+            tint,
+            0f,
+            Vector2.Zero,
+            new Vector2(dest.Width / source.Width, dest.Height / source.Height),
+            SpriteEffects.None,
+            0f);
+
+    private static Color ToXna(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private RectangleF ToTargetF(Rect rect) =>
+        new(rect.X + canvasWidth / 2f, canvasHeight / 2f - (rect.Y + rect.Height), rect.Width, rect.Height);
+
+    private Rectangle ToTarget(Rect rect) => ToTargetF(rect).ToRectangle();
+
+    private readonly record struct RectangleF(float X, float Y, float Width, float Height)
+    {
+        public Rectangle ToRectangle()
+        {
+            var x0 = (int)MathF.Round(X);
+            var y0 = (int)MathF.Round(Y);
+            return new Rectangle(x0, y0, (int)MathF.Round(X + Width) - x0, (int)MathF.Round(Y + Height) - y0);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using SeedRound.Engine;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Text;
+using SeedRound.Game.Scenes;
+
+namespace SeedRound.Game.Boot;
+
+/// <summary>
+/// What every host does to start the game: register the scenes, load the shared font, open the
+/// start-up scene. The desktop program and the headless tests go through here alike.
+/// </summary>
+public static class GameSetup
+{
+    public const string StartupSceneAddress = "Startup";
+    public const string FontFamilyName = "Lato";
+
+    public static void Register(GameRuntime runtime)
+    {
+        runtime.Scenes.Register(StartupSceneAddress, StartupScene.Build);
+        runtime.Scenes.Register(Bootstrap.GameSceneAddress, GameScene.Build);
+    }
+
+    /// <summary>Starts the game in the next frame, on the main thread.</summary>
+    public static void Launch(GameRuntime runtime)
+    {
+        Register(runtime);
+        runtime.MainThreadContext.Post(_ => _ = StartAsync(runtime), null);
+    }
+
+    private static async Task StartAsync(GameRuntime runtime)
+    {
+        try
+        {
+            await FontLibrary.LoadAsync(runtime.Assets, FontFamilyName);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        {
+            // Without the font the game still runs; its labels stay blank.
+            Log.Error($"The font \"{FontFamilyName}\" did not load: {e.Message}");
+        }
+
+        runtime.Scenes.Load(StartupSceneAddress);
+    }
+}
