@@ -108,8 +108,8 @@ public sealed class SaveLoader
     /// </summary>
     public void LoadError()
     {
-        savedData = [];
         var path = SaveFilePath;
+        savedData = [];
         if (!File.Exists(path))
         {
             savedData = GetStartData();
@@ -140,8 +140,8 @@ public sealed class SaveLoader
     /// <exception cref="IOException">The file could not be read.</exception>
     public void Load()
     {
-        savedData = [];
         var path = SaveFilePath;
+        savedData = [];
         if (!File.Exists(path))
         {
             savedData = GetStartData();
