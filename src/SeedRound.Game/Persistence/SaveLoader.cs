@@ -78,6 +78,7 @@ public sealed class SaveLoader
     /// </summary>
     /// <exception cref="IOException">Writing failed; the previous save file is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The data directory cannot be written.</exception>
+    /// <exception cref="InvalidOperationException">A value in the store is not of a type a save holds, or no data directory is set.</exception>
     public void Save()
     {
         var path = SaveFilePath;
