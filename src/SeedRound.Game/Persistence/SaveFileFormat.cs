@@ -2,12 +2,10 @@ namespace SeedRound.Game.Persistence;
 
 /// <summary>
 /// The names and record kinds of a save file: a Dictionary&lt;string, object&gt; as the .NET binary
-/// serializer writes it ([MS-NRBF]), which is what earlier builds of the game left on disk.
+/// serializer writes it ([MS-NRBF]), so that save files stay readable by every build of the game.
 /// </summary>
 internal static class SaveFileFormat
 {
-    public const string MscorlibName = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
-
     public static ReadOnlySpan<byte> DictionaryTypeName =>
         "System.Collections.Generic.Dictionary`2[[System.String, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089],[System.Object, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]"u8;
 

@@ -78,6 +78,7 @@ public sealed class SaveLoader
     /// </summary>
     /// <exception cref="IOException">Writing failed; the previous save file is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The data directory cannot be written.</exception>
+    /// <exception cref="InvalidOperationException">A value in the store is not of a type a save holds, or no data directory is set.</exception>
     public void Save()
     {
         var path = SaveFilePath;
@@ -108,8 +109,8 @@ public sealed class SaveLoader
     /// </summary>
     public void LoadError()
     {
-        savedData = [];
         var path = SaveFilePath;
+        savedData = [];
         if (!File.Exists(path))
         {
             savedData = GetStartData();
@@ -140,8 +141,8 @@ public sealed class SaveLoader
     /// <exception cref="IOException">The file could not be read.</exception>
     public void Load()
     {
-        savedData = [];
         var path = SaveFilePath;
+        savedData = [];
         if (!File.Exists(path))
         {
             savedData = GetStartData();
