@@ -1,0 +1,259 @@
+using System.Text;
+using SeedRound.Engine.Diagnostics;
+using StbImageSharp;
+
+namespace SeedRound.Engine.Assets;
+
+/// <summary>
+/// Loads assets by address. An address is a key of the <see cref="ContentCatalog"/>, checked against
+/// the address pattern before anything else; only files the catalog found inside the content root are
+/// ever opened. Files are read (and sprites decoded) off the main thread; every request completes on
+/// the main thread in stage 5. A key loads once: later requests get the same asset object.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly Scenes scenes;
+    private readonly bool decodeSprites;
+    private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<object>> inFlight = new(StringComparer.Ordinal);
+    private readonly List<(AssetRequest Request, Task<object>? Load, string? Error)> pending = [];
+    private readonly List<(AssetRequest Request, string Address, LoadSceneMode Mode, int Priority)> pendingScenes = [];
+
+    internal AssetStore(ContentCatalog catalog, Scenes scenes, bool decodeSprites)
+    {
+        Catalog = catalog;
+        this.scenes = scenes;
+        this.decodeSprites = decodeSprites;
+    }
+
+    public ContentCatalog Catalog { get; }
+
+    /// <summary>
+    /// When set, stage 5 waits for every file read that is under way, so a load always completes in the
+    /// frame it was asked for. The headless host sets it to make frame timings repeatable.
+    /// </summary>
+    public bool CompleteLoadsEachFrame { get; set; }
+
+    /// <summary>Requests (assets and scenes) not yet completed.</summary>
+    public int PendingCount => pending.Count + pendingScenes.Count;
+
+    /// <summary>Loads a <see cref="TextAsset"/> (.json, .txt), <see cref="Sprite"/> (.png) or <see cref="FontAsset"/> (.ttf).</summary>
+    public AssetRequest<T> Load<T>(string address)
+        where T : class
+    {
+        var request = new AssetRequest<T>(address ?? string.Empty);
+        if (!ContentCatalog.IsValidAddress(address))
+        {
+            Fail(request, $"\"{address}\" is not an asset address: use a content key of letters, digits, '_', '.' and '-'.");
+            return request;
+        }
+
+        if (loaded.TryGetValue(address!, out var cached))
+        {
+            pending.Add((request, null, cached is T ? null : WrongType<T>(address!, cached.GetType())));
+            return request;
+        }
+
+        if (!Catalog.TryGet(address!, out var entry))
+        {
+            Fail(request, $"No content file has the key \"{address}\".");
+            return request;
+        }
+
+        var kind = KindOf(entry.Extension);
+        if (kind is null || !typeof(T).IsAssignableFrom(kind))
+        {
+            Fail(request, kind is null
+                ? $"\"{entry.RelativePath}\" is not a loadable asset type."
+                : WrongType<T>(address!, kind));
+            return request;
+        }
+
+        if (!inFlight.TryGetValue(entry.Key, out var load))
+        {
+            load = Task.Run(() => Read(entry, kind));
+            inFlight[entry.Key] = load;
+        }
+
+        pending.Add((request, load, null));
+        return request;
+    }
+
+    /// <summary>
+    /// Loads a registered scene in stage 5: the builder runs, the objects wake, then the request
+    /// completes. When several are asked for in one frame, higher priority loads first.
+    /// </summary>
+    public AssetRequest LoadScene(string address, LoadSceneMode mode = LoadSceneMode.Single, int priority = 0)
+    {
+        var request = new AssetRequest(address ?? string.Empty);
+        if (!ContentCatalog.IsValidAddress(address) || !scenes.IsRegistered(address!))
+        {
+            Fail(request, $"No scene is registered under \"{address}\".");
+            return request;
+        }
+
+        pendingScenes.Add((request, address!, mode, priority));
+        return request;
+    }
+
+    public bool TryGetLoaded<T>(string address, out T asset)
+        where T : class
+    {
+        if (loaded.TryGetValue(address, out var found) && found is T typed)
+        {
+            asset = typed;
+            return true;
+        }
+
+        asset = null!;
+        return false;
+    }
+
+    /// <summary>Stage 5: completes the requests whose files are read, then runs the scene loads asked for.</summary>
+    internal void CompleteFinished()
+    {
+        if (pending.Count > 0)
+        {
+            CompleteAssets();
+        }
+
+        if (pendingScenes.Count > 0)
+        {
+            RunSceneLoads();
+        }
+    }
+
+    private static Type? KindOf(string extension) => extension switch
+    {
+        ".json" or ".txt" => typeof(TextAsset),
+        ".png" => typeof(Sprite),
+        ".ttf" => typeof(FontAsset),
+        _ => null,
+    };
+
+    private static string WrongType<T>(string address, Type actual) =>
+        $"\"{address}\" is a {actual.Name}, not a {typeof(T).Name}.";
+
+    private void Fail(AssetRequest request, string error) => pending.Add((request, null, error));
+
+    private object Read(ContentEntry entry, Type kind)
+    {
+        // The catalog only lists files inside the root; check again right before opening, in case the tree changed.
+        var full = Path.GetFullPath(entry.FullPath);
+        if (!Catalog.IsInsideRoot(full))
+        {
+            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" resolves outside the content folder.");
+        }
+
+        var info = new FileInfo(full);
+        if (info.LinkTarget is not null)
+        {
+            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" is a link; content files are never followed through links.");
+        }
+
+        if (kind == typeof(TextAsset))
+        {
+            return new TextAsset(entry.Key, File.ReadAllText(full, Encoding.UTF8));
+        }
+
+        if (kind == typeof(FontAsset))
+        {
+            return new FontAsset(entry.Key, File.ReadAllBytes(full));
+        }
+
+        var bytes = File.ReadAllBytes(full);
+        if (decodeSprites)
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            return new Sprite(entry.Key, image.Width, image.Height, image.Data);
+        }
+
+        using var stream = new MemoryStream(bytes, writable: false);
+        var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{entry.RelativePath}\" is not a readable PNG image.");
+        return new Sprite(entry.Key, header.Width, header.Height);
+    }
+
+    private void CompleteAssets()
+    {
+        if (CompleteLoadsEachFrame)
+        {
+            foreach (var (_, load, _) in pending)
+            {
+                try
+                {
+                    load?.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // Reported below with the request.
+                }
+            }
+        }
+
+        // Completions run game code that may ask for more loads; those wait for the next frame.
+        var ready = new List<(AssetRequest Request, object? Asset, string? Error)>();
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var (request, load, error) = pending[i];
+            if (load is not null && !load.IsCompleted)
+            {
+                continue;
+            }
+
+            pending.RemoveAt(i--);
+            object? asset = null;
+            if (error is null && load is not null)
+            {
+                if (load.IsCompletedSuccessfully)
+                {
+                    asset = load.Result;
+                    loaded[request.Address] = asset;
+                }
+                else
+                {
+                    var cause = load.Exception?.GetBaseException();
+                    error = $"Reading \"{request.Address}\" failed: {cause?.Message ?? "cancelled"}";
+                }
+
+                inFlight.Remove(request.Address);
+            }
+            else if (error is null)
+            {
+                asset = loaded[request.Address];
+            }
+
+            if (error is not null)
+            {
+                Log.Warning($"Asset load failed: {error}");
+            }
+
+            ready.Add((request, asset, error));
+        }
+
+        foreach (var (request, asset, error) in ready)
+        {
+            request.Complete(asset, error);
+        }
+    }
+
+    private void RunSceneLoads()
+    {
+        var loads = pendingScenes.OrderByDescending(s => s.Priority).ToList();
+        pendingScenes.Clear();
+        foreach (var (request, address, mode, _) in loads)
+        {
+            string? error = null;
+            try
+            {
+                scenes.Load(address, mode);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+                error = $"Building the scene \"{address}\" failed: {ex.Message}";
+            }
+
+            request.Complete(null, error);
+        }
+    }
+}

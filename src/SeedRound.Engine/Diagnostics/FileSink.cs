@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text;
+
+namespace SeedRound.Engine.Diagnostics;
+
+/// <summary>
+/// Writes every line, with its time, to "player.log" in a directory. The previous run's log is kept as
+/// "player-prev.log". Each line is flushed at once, so a crash loses nothing that was logged.
+/// </summary>
+public sealed class FileSink : ILogSink, IDisposable
+{
+    public const string FileName = "player.log";
+    public const string PreviousFileName = "player-prev.log";
+
+    private readonly Lock gate = new();
+    private readonly TimeProvider clock;
+    private StreamWriter? writer;
+
+    public FileSink(string directory, TimeProvider? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        this.clock = clock ?? TimeProvider.System;
+        Directory.CreateDirectory(directory);
+        FilePath = Path.Combine(directory, FileName);
+        if (File.Exists(FilePath))
+        {
+            File.Move(FilePath, Path.Combine(directory, PreviousFileName), overwrite: true);
+        }
+
+        var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+        writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+    }
+
+    public string FilePath { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        var stamp = clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        lock (gate)
+        {
+            writer?.WriteLine($"{stamp} [{level}] {message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+}

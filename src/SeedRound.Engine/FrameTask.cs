@@ -1,0 +1,39 @@
+namespace SeedRound.Engine;
+
+/// <summary>
+/// A handle to a running frame task. Handles carry a generation: once the task has ended or been
+/// stopped the handle is stale, and stopping it never touches a later task. Yield it from another
+/// task to wait for its end. The default handle is not running.
+/// </summary>
+public readonly struct FrameTask : IEquatable<FrameTask>
+{
+    private readonly FrameTaskRecord? record;
+    private readonly int generation;
+
+    internal FrameTask(FrameTaskRecord record, int generation)
+    {
+        this.record = record;
+        this.generation = generation;
+    }
+
+    public bool IsRunning => record is not null && record.Generation == generation && !record.Done;
+
+    public static bool operator ==(FrameTask left, FrameTask right) => left.Equals(right);
+
+    public static bool operator !=(FrameTask left, FrameTask right) => !left.Equals(right);
+
+    /// <summary>Stops the task where it waits; its finally blocks run. Tasks it started go on.</summary>
+    public void Stop()
+    {
+        if (IsRunning)
+        {
+            record!.Scheduler.Finish(record);
+        }
+    }
+
+    public bool Equals(FrameTask other) => ReferenceEquals(record, other.record) && generation == other.generation;
+
+    public override bool Equals(object? obj) => obj is FrameTask other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(record, generation);
+}

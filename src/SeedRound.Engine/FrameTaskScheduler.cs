@@ -1,0 +1,252 @@
+using System.Collections;
+using SeedRound.Engine.Diagnostics;
+
+namespace SeedRound.Engine;
+
+/// <summary>Runs the frame tasks of one runtime in start order, in stage 3 of the frame.</summary>
+internal sealed class FrameTaskScheduler
+{
+    /// <summary>Timed waits end when less than this is left, so float frame deltas do not cost an extra frame.</summary>
+    internal const double TimeTolerance = 1e-5;
+
+    // A routine that keeps yielding things that are already over would never give the frame back.
+    private const int MaxImmediateSteps = 10_000;
+
+    private readonly Time time;
+    private readonly List<FrameTaskRecord> running = [];
+    private readonly Stack<FrameTaskRecord> pool = new();
+
+    public FrameTaskScheduler(Time time)
+    {
+        this.time = time;
+    }
+
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < running.Count; i++)
+            {
+                if (!running[i].Done)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    public FrameTask Start(Component owner, IEnumerator routine)
+    {
+        var record = pool.Count > 0 ? pool.Pop() : new FrameTaskRecord(this);
+        record.Done = false;
+        record.Routine = routine;
+        record.Owner = owner;
+        record.Wait = FrameTaskWait.Frame;
+        record.WaitedObject = null;
+        record.WaitedTask = default;
+        record.LastStepFrame = time.FrameCount;
+        running.Add(record);
+        var handle = new FrameTask(record, record.Generation);
+        Step(record);
+        return handle;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var record = running[i];
+            if (!record.Done && ReferenceEquals(record.Owner, owner))
+            {
+                Finish(record);
+            }
+        }
+    }
+
+    public void Finish(FrameTaskRecord record)
+    {
+        if (record.Done)
+        {
+            return;
+        }
+
+        record.Done = true;
+        record.Generation++;
+        var routine = record.Routine;
+        record.Routine = null;
+        if (routine is IDisposable disposable)
+        {
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+    }
+
+    /// <summary>Stage 3: each task resumes once if what it waits for is over. Tasks that ran this frame already wait for the next.</summary>
+    public void Update()
+    {
+        var frame = time.FrameCount;
+        var delta = time.DeltaTime;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var record = running[i];
+            if (record.Done || record.LastStepFrame == frame)
+            {
+                continue;
+            }
+
+            bool ready;
+            switch (record.Wait)
+            {
+                case FrameTaskWait.Seconds:
+                    record.Remaining -= delta;
+                    ready = record.Remaining <= TimeTolerance;
+                    break;
+                case FrameTaskWait.Task:
+                    ready = !record.WaitedTask.IsRunning;
+                    break;
+                case FrameTaskWait.SystemTask:
+                    ready = ((Task)record.WaitedObject!).IsCompleted;
+                    break;
+                case FrameTaskWait.Instruction:
+                    ready = !((IYieldInstruction)record.WaitedObject!).KeepWaiting;
+                    break;
+                default:
+                    ready = true;
+                    break;
+            }
+
+            if (ready)
+            {
+                record.LastStepFrame = frame;
+                Step(record);
+            }
+        }
+
+        Compact();
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var record = running[read];
+            if (record.Done)
+            {
+                record.Owner = null;
+                record.WaitedObject = null;
+                record.WaitedTask = default;
+                pool.Push(record);
+            }
+            else
+            {
+                running[write++] = record;
+            }
+        }
+
+        if (write < running.Count)
+        {
+            running.RemoveRange(write, running.Count - write);
+        }
+    }
+
+    // Runs the routine up to its next wait. Waiting for something already over does not cost a frame.
+    private void Step(FrameTaskRecord record)
+    {
+        for (var steps = 0; steps < MaxImmediateSteps; steps++)
+        {
+            var routine = record.Routine;
+            if (routine is null || record.Done)
+            {
+                return;
+            }
+
+            bool moved;
+            try
+            {
+                moved = routine.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+                Finish(record);
+                return;
+            }
+
+            if (record.Done)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                Finish(record);
+                return;
+            }
+
+            record.WaitedObject = null;
+            switch (routine.Current)
+            {
+                case null:
+                    record.Wait = FrameTaskWait.Frame;
+                    return;
+                case WaitForSeconds wait:
+                    record.Wait = FrameTaskWait.Seconds;
+                    record.Remaining = wait.Seconds;
+                    return;
+                case FrameTask task:
+                    if (!task.IsRunning)
+                    {
+                        continue;
+                    }
+
+                    record.Wait = FrameTaskWait.Task;
+                    record.WaitedTask = task;
+                    return;
+                case Task task:
+                    if (task.IsCompleted)
+                    {
+                        continue;
+                    }
+
+                    record.Wait = FrameTaskWait.SystemTask;
+                    record.WaitedObject = task;
+                    return;
+                case IYieldInstruction instruction:
+                    if (!instruction.KeepWaiting)
+                    {
+                        continue;
+                    }
+
+                    record.Wait = FrameTaskWait.Instruction;
+                    record.WaitedObject = instruction;
+                    return;
+                case IEnumerator nested:
+                    var sub = Start(record.Owner!, nested);
+                    if (!sub.IsRunning)
+                    {
+                        continue;
+                    }
+
+                    record.Wait = FrameTaskWait.Task;
+                    record.WaitedTask = sub;
+                    return;
+                default:
+                    Log.Warning($"A frame task on \"{record.Owner?.SceneObject.Name}\" yielded a {routine.Current.GetType().Name}, which is not a wait; it waits one frame.");
+                    record.Wait = FrameTaskWait.Frame;
+                    return;
+            }
+        }
+
+        record.Wait = FrameTaskWait.Frame;
+    }
+}

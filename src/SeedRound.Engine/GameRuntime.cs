@@ -1,0 +1,124 @@
+using System.Numerics;
+using SeedRound.Engine.Assets;
+
+namespace SeedRound.Engine;
+
+/// <summary>
+/// One world: time, scenes, frame tasks, tweens, assets, input, the application and the main-thread
+/// context. <see cref="Step"/> runs one frame; the stage order is defined there and nowhere else.
+/// </summary>
+public sealed class GameRuntime
+{
+    /// <summary>The canvas every rectangle is laid out on, in canvas units (origin at its centre, y up).</summary>
+    public static readonly Vector2 CanvasSize = new(1080f, 1920f);
+
+    [ThreadStatic]
+    private static GameRuntime? current;
+
+    private bool stepping;
+
+    public GameRuntime(GameRuntimeOptions? options = null)
+    {
+        options ??= new GameRuntimeOptions();
+        MainThreadContext = new MainThreadContext();
+        Time = new Time(options.Clock ?? TimeProvider.System);
+        Input = new Input();
+        App = new App(options.PersistentDataPath, options.Version);
+        Tasks = new FrameTaskScheduler(Time);
+        Tweens = new Tweens(Time);
+        Scenes = new Scenes(this);
+        var catalog = options.ContentRoot is null ? ContentCatalog.Empty : ContentCatalog.Scan(options.ContentRoot);
+        Assets = new AssetStore(catalog, Scenes, options.DecodeSprites);
+    }
+
+    /// <summary>The runtime of the calling (main) thread, set by the host; null when there is none.</summary>
+    public static GameRuntime? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    public Time Time { get; }
+
+    public Scenes Scenes { get; }
+
+    public Tweens Tweens { get; }
+
+    public AssetStore Assets { get; }
+
+    public Input Input { get; }
+
+    public App App { get; }
+
+    public MainThreadContext MainThreadContext { get; }
+
+    /// <summary>Running frame tasks, for hosts that wait for the game to settle.</summary>
+    public int RunningTaskCount => Tasks.RunningCount;
+
+    internal FrameTaskScheduler Tasks { get; }
+
+    public static GameRuntime RequireCurrent() => current ?? throw new InvalidOperationException(
+        "No game runtime is current on this thread; set GameRuntime.Current (the hosts do) or pass the runtime explicitly.");
+
+    /// <summary>
+    /// Runs one frame:
+    /// 1 input (snapshot to intents, pointer presses and releases dispatched);
+    /// 2 updates (Start of components not yet started, then Update, in hierarchy order);
+    /// 3 frame tasks (each resumes once if its wait is over);
+    /// 4 tweens (advance on game time, completions run), then delayed destroys that are due;
+    /// 5 continuations (finished loads complete, scene loads run, the main-thread context drains);
+    /// 6 layout (own sizes bottom-up, then layout groups top-down).
+    /// Drawing (7) is the host's, after this returns.
+    /// </summary>
+    public void Step(float unscaledDelta)
+    {
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta))
+        {
+            throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "A frame's delta must be a finite number of seconds, 0 or more.");
+        }
+
+        if (stepping)
+        {
+            throw new InvalidOperationException("GameRuntime.Step was called from inside a frame; step frames only from the host loop.");
+        }
+
+        stepping = true;
+        var previousContext = SynchronizationContext.Current;
+        var previousRuntime = current;
+        SynchronizationContext.SetSynchronizationContext(MainThreadContext);
+        current = this;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+
+            Input.BeginFrame();
+            Scenes.DispatchPointer(Input);
+
+            Scenes.RunUpdates();
+
+            Tasks.Update();
+
+            Tweens.Advance();
+            Scenes.AdvanceDelayedDestroys(Time.DeltaTime);
+
+            Assets.CompleteFinished();
+            MainThreadContext.Drain();
+
+            Scenes.RunLayout();
+        }
+        finally
+        {
+            current = previousRuntime;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            stepping = false;
+        }
+    }
+
+    /// <summary>Nothing left to run: no frame task, tween, pending load, delayed destroy or queued continuation.</summary>
+    public bool IsIdle =>
+        Tasks.RunningCount == 0
+        && Tweens.ActiveCount == 0
+        && Assets.PendingCount == 0
+        && Scenes.DelayedDestroyCount == 0
+        && MainThreadContext.PendingCount == 0;
+}

@@ -1,0 +1,101 @@
+namespace SeedRound.Engine;
+
+/// <summary>
+/// A handle to a running tween, configured by chained calls. Handles carry a generation: once the tween
+/// has ended a handle is stale and every call on it does nothing.
+/// </summary>
+public readonly struct Tween : IEquatable<Tween>
+{
+    private readonly TweenRecord? record;
+    private readonly int generation;
+
+    internal Tween(TweenRecord record, int generation)
+    {
+        this.record = record;
+        this.generation = generation;
+    }
+
+    /// <summary>Running or waiting for its delay.</summary>
+    public bool IsActive => record is not null && record.Generation == generation && !record.Done;
+
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
+
+    public Tween SetEase(Ease ease)
+    {
+        if (IsActive)
+        {
+            record!.Ease = ease;
+        }
+
+        return this;
+    }
+
+    /// <summary>Seconds of game time before the tween starts moving; its start value is read when it starts.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        if (IsActive)
+        {
+            record!.DelayLeft = Math.Max(0f, seconds);
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs when the tween reaches its end (or is completed); not when it is killed. Replaces an earlier callback.</summary>
+    public Tween OnComplete(Action callback)
+    {
+        if (IsActive)
+        {
+            record!.Completed = callback;
+        }
+
+        return this;
+    }
+
+    /// <summary>Leaves the value where it is; no completion.</summary>
+    public void Kill()
+    {
+        if (IsActive)
+        {
+            record!.Owner.Finish(record, complete: false);
+        }
+    }
+
+    /// <summary>Snaps to the end value and runs the completion.</summary>
+    public void Complete()
+    {
+        if (IsActive)
+        {
+            record!.Owner.Finish(record, complete: true);
+        }
+    }
+
+    /// <summary>Yield from a frame task to resume once the tween has ended (completed or killed).</summary>
+    public IYieldInstruction WaitForCompletion() => new TweenWait(this);
+
+    /// <summary>A task that completes on the main thread once the tween has ended (completed or killed).</summary>
+    public Task AsTask()
+    {
+        if (!IsActive)
+        {
+            return Task.CompletedTask;
+        }
+
+        // Continuations go through the synchronization context, so awaits resume in the continuation stage.
+        record!.Finished ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return record.Finished.Task;
+    }
+
+    public bool Equals(Tween other) => ReferenceEquals(record, other.record) && generation == other.generation;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(record, generation);
+
+    private sealed class TweenWait(Tween tween) : IYieldInstruction
+    {
+        public bool KeepWaiting => tween.IsActive;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace SeedRound.Engine;
+
+internal enum TweenProperty
+{
+    AnchoredX,
+    AnchoredY,
+    AnchoredPosition,
+    SizeDelta,
+    Scale,
+    ScaleX,
+    Fill,
+    Alpha,
+}
+
+/// <summary>Pooled state of one tween; <see cref="Generation"/> moves on whenever the tween ends.</summary>
+internal sealed class TweenRecord(Tweens owner)
+{
+    public Tweens Owner { get; } = owner;
+
+    public int Generation;
+    public bool Done = true;
+    public object? Target;
+    public TweenProperty Property;
+    public Vector2 From;
+    public Vector2 To;
+    public float Duration;
+    public float DelayLeft;
+    public double Elapsed;
+    public bool Started;
+    public Ease Ease;
+    public Action? Completed;
+    public TaskCompletionSource? Finished;
+    public int CreatedFrame;
+}

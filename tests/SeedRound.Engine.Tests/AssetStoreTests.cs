@@ -1,0 +1,129 @@
+using SeedRound.Engine.Assets;
+using SeedRound.Engine.Tests.Support;
+
+namespace SeedRound.Engine.Tests;
+
+public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessTest(fixture.Content.Root), IClassFixture<AssetStoreTests.Fixture>
+{
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("/etc/passwd")]
+    [InlineData("../outside/secret")]
+    [InlineData("story\n")]
+    [InlineData("sto ry")]
+    [InlineData("missing")]
+    [InlineData("secret")]
+    public void Bad_or_unknown_addresses_fail_without_throwing(string address)
+    {
+        var request = Runtime.Assets.Load<TextAsset>(address);
+        Host.Step();
+
+        Assert.True(request.IsDone);
+        Assert.False(request.Succeeded);
+        Assert.Null(request.Asset);
+        Assert.NotNull(request.Error);
+    }
+
+    [Fact]
+    public void A_good_key_loads_from_any_subfolder_and_loads_once()
+    {
+        var story = Runtime.Assets.Load<TextAsset>("story");
+        var again = Runtime.Assets.Load<TextAsset>("story");
+        var sprite = Runtime.Assets.Load<Sprite>("investor1_happy");
+        Host.Step();
+
+        Assert.True(story.Succeeded, story.Error);
+        Assert.Equal("{\"passages\":{}} ✓", story.Asset!.Text);
+        Assert.Same(story.Asset, again.Asset);
+        Assert.True(sprite.Succeeded, sprite.Error);
+        Assert.Equal((3, 2), (sprite.Asset!.Width, sprite.Asset.Height));
+        Assert.Null(sprite.Asset.Pixels);
+
+        var cached = Runtime.Assets.Load<Sprite>("investor1_happy");
+        Host.Step();
+        Assert.Same(sprite.Asset, cached.Asset);
+    }
+
+    [Fact]
+    public void A_key_of_another_type_fails()
+    {
+        var request = Runtime.Assets.Load<Sprite>("story");
+        Host.Step();
+
+        Assert.False(request.Succeeded);
+        Assert.Contains("TextAsset", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_link_to_a_file_outside_the_root_is_never_listed_or_opened()
+    {
+        Assert.False(Runtime.Assets.Catalog.TryGet("secret", out _));
+        Assert.DoesNotContain("secret", Runtime.Assets.Catalog.Keys);
+    }
+
+    [Fact]
+    public void Duplicate_keys_are_reported_and_the_first_file_keeps_the_key()
+    {
+        ExpectError("Duplicate content key \"dup\"");
+        using var content = new TempContent();
+        content.AddText("a/dup.txt", "first");
+        content.AddText("b/dup.txt", "second");
+
+        var catalog = ContentCatalog.Scan(content.Root);
+
+        Assert.True(catalog.TryGet("dup", out var entry));
+        Assert.Equal("a/dup.txt", entry.RelativePath);
+        Assert.Contains(Captured.Errors, e => e.Contains("b/dup.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_lists_its_files_and_subfolders_with_their_keys_in_name_order()
+    {
+        var entries = Runtime.Assets.Catalog.ListFolder("animations");
+
+        Assert.Equal(["coins", "confetti"], entries.Select(e => e.Name));
+        Assert.True(entries[0].IsFolder);
+        Assert.Equal(["coins_01", "coins_02"], entries[0].Keys);
+        Assert.False(entries[1].IsFolder);
+        Assert.Empty(Runtime.Assets.Catalog.ListFolder("../outside"));
+    }
+
+    [Fact]
+    public void An_awaited_load_resumes_with_the_completed_request()
+    {
+        AssetRequest<TextAsset>? result = null;
+        Host.MakeCurrent();
+        Await();
+        Assert.Null(result);
+
+        Host.Step();
+        Assert.True(result!.Succeeded);
+
+        async void Await() => result = await Runtime.Assets.Load<TextAsset>("story");
+    }
+
+    public sealed class Fixture : IDisposable
+    {
+        public TempContent Content { get; } = MakeContent();
+
+        public void Dispose() => Content.Dispose();
+    }
+
+    private static TempContent MakeContent()
+    {
+        var content = new TempContent();
+        content.AddText("story/story.json", "{\"passages\":{}} ✓");
+        content.AddPng("characters/investor1_happy.png", 3, 2);
+        content.AddPng("animations/coins/coins_02.png", 1, 1);
+        content.AddPng("animations/coins/coins_01.png", 1, 1);
+        content.AddText("animations/confetti.json", "{}");
+        var secret = Path.Combine(content.Outside, "secret.txt");
+        File.WriteAllText(secret, "never read");
+        File.CreateSymbolicLink(Path.Combine(content.Root, "secret.txt"), secret);
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "linked"), content.Outside);
+        return content;
+    }
+}

@@ -1,0 +1,230 @@
+using SeedRound.Engine.Tests.Support;
+
+namespace SeedRound.Engine.Tests;
+
+public sealed class SceneTests : HeadlessTest
+{
+    private readonly List<string> journal = [];
+
+    [Fact]
+    public void A_built_scene_wakes_after_the_whole_tree_exists_in_hierarchy_order_and_starts_before_its_first_update()
+    {
+        Probe? sawChild = null;
+        Runtime.Scenes.Register("Test", runtime =>
+        {
+            var root = new SceneObject(runtime, "root");
+            var rootProbe = root.AddComponent<Probe>();
+            rootProbe.Journal = journal;
+            rootProbe.OnAwake = p => sawChild = p.SceneObject.Find("child")?.GetComponent<Probe>();
+            var child = new SceneObject(runtime, "child", root);
+            child.AddComponent<Probe>().Journal = journal;
+            new SceneObject(runtime, "second").AddComponent<Probe>().Journal = journal;
+            Assert.Empty(journal);
+        });
+
+        Runtime.Scenes.Load("Test");
+        Assert.Equal(["root:Awake", "child:Awake", "second:Awake"], journal);
+        Assert.NotNull(sawChild);
+
+        journal.Clear();
+        Host.Step();
+        Assert.Equal(["root:Start", "child:Start", "second:Start", "root:Update", "child:Update", "second:Update"], journal);
+    }
+
+    [Fact]
+    public void Components_on_inactive_objects_wake_when_the_object_becomes_active_and_disabled_ones_do_not_update()
+    {
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var probe = hidden.AddComponent<Probe>();
+        probe.Journal = journal;
+        Host.Step();
+        Assert.Empty(journal);
+
+        hidden.SetActive(true);
+        Assert.Equal(["hidden:Awake"], journal);
+
+        probe.Enabled = false;
+        Host.Step();
+        Assert.Equal(["hidden:Awake"], journal);
+    }
+
+    [Fact]
+    public void Persistent_objects_survive_a_single_load_and_the_old_scene_is_destroyed()
+    {
+        Runtime.Scenes.Register("Boot", runtime =>
+        {
+            var services = new SceneObject(runtime, "services");
+            new SceneObject(runtime, "controller", services).AddComponent<Probe>().Journal = journal;
+            new SceneObject(runtime, "loading bar").AddComponent<Probe>().Journal = journal;
+        });
+        Runtime.Scenes.Register("Game", runtime => _ = new SceneObject(runtime, "board"));
+        Runtime.Scenes.Load("Boot");
+        var controller = Host.Require("controller");
+        Runtime.Scenes.MarkPersistent(controller);
+
+        Runtime.Scenes.Load("Game");
+
+        Assert.Same(controller, Host.Find("controller"));
+        Assert.True(controller.IsPersistent);
+        Assert.Null(Host.Find("loading bar"));
+        Assert.NotNull(Host.Find("board"));
+        Assert.Contains("loading bar:OnDestroy", journal);
+        Assert.DoesNotContain("controller:OnDestroy", journal);
+        Assert.Equal("Game", Runtime.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_scene_load_through_the_asset_store_completes_after_the_new_objects_woke()
+    {
+        var wokeBeforeCompletion = false;
+        Runtime.Scenes.Register("Game", runtime => new SceneObject(runtime, "board").AddComponent<Probe>().Journal = journal);
+        var request = Runtime.Assets.LoadScene("Game", LoadSceneMode.Single, 100);
+        Assert.False(request.IsDone);
+
+        Host.Step();
+
+        Assert.True(request.IsDone);
+        Assert.True(request.Succeeded);
+        wokeBeforeCompletion = journal.Contains("board:Awake");
+        Assert.True(wokeBeforeCompletion);
+    }
+
+    [Fact]
+    public void Loading_an_unregistered_scene_fails_the_request_without_throwing()
+    {
+        var request = Runtime.Assets.LoadScene("Nowhere");
+        Host.Step();
+
+        Assert.True(request.IsDone);
+        Assert.False(request.Succeeded);
+        Assert.Throws<InvalidOperationException>(() => Runtime.Scenes.Load("Nowhere"));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "active" })]
+    [InlineData(true, new[] { "persistent", "active", "inactive" })]
+    public void Find_by_interface_lists_persistent_objects_first_and_inactive_ones_only_when_asked(bool includeInactive, string[] expected)
+    {
+        new SceneObject("active").AddComponent<Marked>();
+        var inactive = new SceneObject("inactive");
+        inactive.AddComponent<Marked>();
+        inactive.SetActive(false);
+        var persistent = new SceneObject("persistent");
+        persistent.AddComponent<Marked>();
+        Runtime.Scenes.MarkPersistent(persistent);
+        persistent.SetActive(includeInactive);
+
+        var found = Runtime.Scenes.FindObjectsOfType<IMarked>(includeInactive);
+
+        Assert.Equal(expected, found.Select(m => ((Component)m).Name));
+        Assert.Equal(expected[0], ((Component?)Runtime.Scenes.FindObjectOfType<IMarked>(includeInactive))?.Name);
+        Assert.NotNull(Runtime.Scenes.FindObjectOfType<Marked>(includeInactive));
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_and_repoints_references_inside_it()
+    {
+        var outside = new SceneObject("outside").AddComponent<Probe>();
+        var panel = new SceneObject("panel");
+        var template = new SceneObject("cell", panel);
+        var label = new SceneObject("label", template).AddComponent<Probe>();
+        var cell = template.AddComponent<Cell>();
+        cell.Label = label;
+        cell.LabelRect = label.Transform;
+        cell.Outside = outside;
+        cell.Text = "first";
+        cell.Parts = [label.SceneObject, outside.SceneObject];
+        cell.Cells.Add(cell);
+        cell.Cache = "own";
+        template.Transform.SizeDelta = new(980f, 120f);
+
+        var copy = Runtime.Scenes.Instantiate(cell, panel);
+
+        Assert.Equal(["cell", "cell"], panel.Children.Select(c => c.Name));
+        Assert.Same(panel.Children[1], copy.SceneObject);
+        Assert.NotSame(label, copy.Label);
+        Assert.Same(copy.SceneObject.Find("label")!.GetComponent<Probe>(), copy.Label);
+        Assert.Same(copy.Label!.Transform, copy.LabelRect);
+        Assert.Same(outside, copy.Outside);
+        Assert.Equal("first", copy.Text);
+        Assert.Equal([copy.Label.SceneObject, outside.SceneObject], copy.Parts);
+        Assert.NotSame(cell.Parts, copy.Parts);
+        Assert.Equal([copy], copy.Cells);
+        Assert.Null(copy.Cache);
+        Assert.Equal(new System.Numerics.Vector2(980f, 120f), copy.Transform.SizeDelta);
+        Assert.True(copy.Awoken);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_for_game_time_and_calls_OnDestroy()
+    {
+        var row = new SceneObject("row");
+        row.AddComponent<Probe>().Journal = journal;
+        Runtime.Scenes.Destroy(row, 0.5f);
+
+        Host.StepSeconds(0.45f);
+        Assert.False(row.IsDestroyed);
+        Assert.Equal(1, Runtime.Scenes.DelayedDestroyCount);
+
+        Runtime.Time.TimeScale = 0f;
+        Host.StepSeconds(1f);
+        Assert.False(row.IsDestroyed);
+
+        Runtime.Time.TimeScale = 1f;
+        Host.StepSeconds(0.06f);
+        Assert.True(row.IsDestroyed);
+        Assert.Null(Host.Find("row"));
+        Assert.Contains("row:OnDestroy", journal);
+    }
+
+    [Fact]
+    public void An_object_destroyed_during_updates_is_gone_at_once_and_its_siblings_still_update()
+    {
+        var parent = new SceneObject("parent");
+        var victim = new SceneObject("victim", parent);
+        var killer = new SceneObject("killer", parent).AddComponent<Killer>();
+        killer.Victim = victim;
+        var last = new SceneObject("last", parent).AddComponent<Probe>();
+        Host.Step();
+
+        Assert.True(victim.IsDestroyed);
+        Assert.Equal(["killer", "last"], parent.Children.Select(c => c.Name));
+        Assert.Equal(1, last.Updates);
+    }
+
+    public interface IMarked;
+
+    private sealed class Marked : Component, IMarked;
+
+    private sealed class Killer : Component
+    {
+        public SceneObject? Victim { get; set; }
+
+        protected internal override void Update()
+        {
+            if (Victim is { IsDestroyed: false })
+            {
+                Runtime.Scenes.Destroy(Victim);
+                Assert.False(Victim.ActiveInHierarchy);
+            }
+        }
+    }
+
+    private sealed class Cell : Component
+    {
+        public Probe? Label;
+        public RectTransform? LabelRect;
+        public Probe? Outside;
+        public string? Text;
+        public SceneObject[] Parts = [];
+        public List<Cell> Cells = [];
+
+        [NotCopied]
+        public string? Cache;
+
+        public bool Awoken { get; private set; }
+
+        protected internal override void Awake() => Awoken = true;
+    }
+}
