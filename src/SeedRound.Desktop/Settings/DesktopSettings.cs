@@ -25,9 +25,6 @@ public sealed class DesktopSettings
     {
     }
 
-    /// <summary>The keys set by any layer, in no particular order.</summary>
-    public IEnumerable<string> Keys => values.Keys;
-
     /// <summary>Reads content/settings.json under <paramref name="contentRoot"/>, then the data directory's file over it.</summary>
     public static DesktopSettings Load(string contentRoot, string dataDirectory)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Platform;
 
@@ -9,7 +10,7 @@ namespace SeedRound.Game.Boot;
 /// which checks the client, asks for the installation token and fetches the remote values; readers then
 /// use <see cref="ReadText"/>. Every continuation runs on the main thread.
 /// </summary>
-public sealed class RemoteConfigAdapter
+public sealed class RemoteConfigAdapter : Component
 {
     /// <summary>The live adapter: the first to wake. A later copy destroys its own object.</summary>
     public static RemoteConfigAdapter? instance;
@@ -39,6 +40,28 @@ public sealed class RemoteConfigAdapter
         }
 
         return client.GetValue(instance.App, key) ?? "";
+    }
+
+    protected override void Awake()
+    {
+        if (instance is null)
+        {
+            instance = this;
+        }
+        else
+        {
+            Runtime.Scenes.Destroy(SceneObject);
+        }
+
+        Runtime.Scenes.MarkPersistent(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 
     public async Task Init()

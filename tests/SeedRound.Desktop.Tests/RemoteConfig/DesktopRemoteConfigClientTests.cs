@@ -69,6 +69,21 @@ public sealed class DesktopRemoteConfigClientTests : IDisposable
         Assert.Equal("new", offline.GetValue(offline.DefaultApp, "story_version"));
     }
 
+    [Fact]
+    public async Task Only_a_zero_cache_expiration_always_asks_the_server()
+    {
+        using var server = LocalHttpServer.Answering(200, GoodBody);
+        using var client = fixture.Client(server.Url);
+
+        await client.FetchAsync(TimeSpan.Zero);
+        await client.FetchAsync(TimeSpan.FromHours(1));
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(LastFetchStatus.Success, client.Info.LastFetchStatus);
+
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(2, server.Requests);
+    }
+
     public static TheoryData<int, string, string> BadAnswers => new()
     {
         { 500, GoodBody, "500" },
@@ -188,6 +203,19 @@ public sealed class DesktopRemoteConfigClientTests : IDisposable
             await client.FetchAsync(TimeSpan.Zero);
             Assert.Equal(LastFetchStatus.Failure, client.Info.LastFetchStatus);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public async Task A_timeout_that_is_not_positive_falls_back_to_the_default(double seconds)
+    {
+        using var client = fixture.Client(fixture.WriteContent("c.json", GoodBody), timeoutSeconds: seconds);
+
+        await client.FetchAsync(TimeSpan.Zero);
+
+        Assert.Equal(LastFetchStatus.Success, client.Info.LastFetchStatus);
+        Assert.Contains("\"remote_config_timeout_seconds\"", Assert.Single(fixture.Sink.Lines).Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace SeedRound.Desktop.Services.RemoteConfig;
 
 /// <summary>A fetch of remote values that did not succeed; the message says why, fit for the log.</summary>
-public sealed class RemoteConfigFetchException : Exception
+internal sealed class RemoteConfigFetchException : Exception
 {
     public RemoteConfigFetchException()
     {
