@@ -46,7 +46,7 @@ public static class Program
 
     private static int Lint(string story, string info, string? content, TextWriter output)
     {
-        var catalog = content is null ? null : ContentCatalog.Scan(content);
+        var catalog = content is null ? null : ContentKeys.Scan(content);
         var findings = StoryLinter.Lint(StoryDocuments.Load(story, info), catalog);
         foreach (var finding in findings)
         {

@@ -28,8 +28,10 @@ public sealed class InfoEngine
         Value.Clear();
         Indicator.Clear();
         Values.Clear();
-        await Task.CompletedTask;
-        throw new NotSupportedException("The info loader is wired in with the engine's asset store.");
+        var loader = LoaderInfo.instance
+            ?? throw new InvalidOperationException("No LoaderInfo is awake: the start-up scene must hold one before a screenplay opens.");
+        var passages = await loader.Load();
+        ReadPassages(passages, nameLink);
     }
 
     /// <summary>

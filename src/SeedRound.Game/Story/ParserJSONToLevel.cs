@@ -1,3 +1,5 @@
+using SeedRound.Engine.Assets;
+
 namespace SeedRound.Game.Story;
 
 /// <summary>Turns the story document into the passage table, and a passage into its record.</summary>
@@ -9,6 +11,9 @@ public static class ParserJSONToLevel
     /// </summary>
     /// <exception cref="DocumentParseException">The text is not valid JSON.</exception>
     /// <exception cref="StoryDocumentException">A passage has no "name", or two passages share one.</exception>
+    public static OrderedDictionary<string, DocumentNode> ParseJSONToLevel(TextAsset textAsset) => ParseJSONToLevel(textAsset.Text);
+
+    /// <inheritdoc cref="ParseJSONToLevel(TextAsset)"/>
     public static OrderedDictionary<string, DocumentNode> ParseJSONToLevel(string text) => ToTable(DocumentNode.Parse(text));
 
     /// <summary>The passage table of an already parsed story document.</summary>

@@ -19,7 +19,7 @@ public static class StoryLinter
     private static readonly HashSet<string> StructuredKeys = new(StringComparer.Ordinal) { "if", "else", "links", "info_links", "conditions" };
 
     /// <summary>Every finding, ordered by file and position. Sprite and animation keys are checked only with a catalog.</summary>
-    public static List<Diagnostic> Lint(StoryDocuments documents, ContentCatalog? catalog)
+    public static List<Diagnostic> Lint(StoryDocuments documents, ContentKeys? catalog)
     {
         var findings = new List<Diagnostic>(documents.Findings);
         var context = new Context(documents, catalog, findings);
@@ -44,7 +44,7 @@ public static class StoryLinter
 
     internal static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s["links"].AsArray);
 
-    private sealed class Context(StoryDocuments documents, ContentCatalog? catalog, List<Diagnostic> findings)
+    private sealed class Context(StoryDocuments documents, ContentKeys? catalog, List<Diagnostic> findings)
     {
         private readonly HashSet<string> variables = new(StringComparer.Ordinal);
 

@@ -18,7 +18,7 @@ public class ShippedContentTests
         // Sprite and animation keys are checked once there are sprites to check them against.
         bool hasSprites = Directory.EnumerateFiles(content, "*.png", SearchOption.AllDirectories).Any();
         var documents = StoryDocuments.Load(ShippedStoryFactAttribute.StoryPath(edition), File.Exists(info) ? info : null);
-        var findings = StoryLinter.Lint(documents, hasSprites ? ContentCatalog.Scan(content) : null);
+        var findings = StoryLinter.Lint(documents, hasSprites ? ContentKeys.Scan(content) : null);
 
         Assert.Empty(findings.Where(f => f.Severity == Severity.Error).Select(f => f.ToString()));
     }

@@ -7,7 +7,7 @@ public class StoryLinterTests
 {
     private const string Info = """{"passages": [{"name": "card", "text": "(set: $Cost = 5)(set: $Image= deck)"}, {"name": "blank"}]}""";
 
-    private static readonly ContentCatalog Catalog = new(["office", "you", "ravik"], ["coins"]);
+    private static readonly ContentKeys Catalog = new(["office", "you", "ravik"], ["coins"]);
 
     /// <summary>A story whose "Start" leads to passage "b"; <paramref name="start"/> and <paramref name="b"/> add keys.</summary>
     private static string Story(string start = "", string b = "", string more = "") =>
@@ -105,6 +105,43 @@ public class StoryLinterTests
             Assert.Equal(1, Program.Run(["lint", story, info], output, TextWriter.Null));
             Assert.Equal(2, Program.Run(["lint", story], output, TextWriter.Null));
             Assert.Equal(2, Program.Run(["lint", Path.Combine(folder.FullName, "none.json"), info], output, TextWriter.Null));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Lint_reads_sprite_and_animation_keys_from_the_content_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("seedround-lint-");
+        try
+        {
+            void Touch(string relative)
+            {
+                var path = Path.Combine(folder.FullName, relative);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, []);
+            }
+
+            Touch("sprites/backgrounds/office.png");
+            Touch("animations/coins/coins_0.png");
+            Touch("animations/sparkle.json");
+            Touch("story/garage.json");
+            var story = Path.Combine(folder.FullName, "story.json");
+            var info = Path.Combine(folder.FullName, "info.json");
+            File.WriteAllText(info, Info);
+            File.WriteAllText(story, Story(
+                start: ", \"background\": \"office\", \"animation\": \"sparkle\"",
+                b: ", \"background\": \"garage\", \"animation\": \"coins\", \"character\": \"coins_0\""));
+            var output = new StringWriter();
+
+            Assert.Equal(1, Program.Run(["lint", story, info, "--content", folder.FullName], output, TextWriter.Null));
+
+            var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("SR013 background \"garage\" of \"b\"", line, StringComparison.Ordinal);
+            Assert.Equal(2, Program.Run(["lint", story, info, "--content", Path.Combine(folder.FullName, "none")], output, TextWriter.Null));
         }
         finally
         {

@@ -1,0 +1,83 @@
+using SeedRound.Engine;
+using SeedRound.Engine.Assets;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Boot;
+
+namespace SeedRound.Game.Story;
+
+/// <summary>
+/// Loads the info document on first use and keeps it for the run. The edition is chosen at that first
+/// use, so a "story_version" changed remotely after start-up still reaches the info passages. A load that
+/// failed is tried again by the next <see cref="Load"/>.
+/// </summary>
+public sealed class LoaderInfo : Component
+{
+    public const string NewDocumentAddress = "JSONInfo_New";
+    public const string OldDocumentAddress = "JSONInfo_Old";
+
+    /// <summary>The live loader: the first to wake. A later copy destroys its own object.</summary>
+    public static LoaderInfo? instance;
+
+    private DocumentNode _jsonData;
+
+    /// <summary>Whether the info document has been loaded (a JSON null document counts as not loaded).</summary>
+    public bool IsLoaded => _jsonData.Kind is not (DocumentNodeKind.Absent or DocumentNodeKind.Null);
+
+    protected override void Awake()
+    {
+        if (instance is null)
+        {
+            instance = this;
+        }
+        else
+        {
+            Runtime.Scenes.Destroy(SceneObject);
+        }
+
+        Runtime.Scenes.MarkPersistent(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>The info document's "passages", loading the document first if needed.</summary>
+    /// <exception cref="InvalidOperationException">The document could not be loaded (the log says why).</exception>
+    /// <exception cref="DocumentParseException">The document is not valid JSON.</exception>
+    public async Task<DocumentNode> Load()
+    {
+        if (!IsLoaded)
+        {
+            _jsonData = await LoadJsonData();
+        }
+
+        return _jsonData.IsAbsent
+            ? throw new InvalidOperationException("The info document is not loaded (see the error above); the next opening tries again.")
+            : _jsonData["passages"];
+    }
+
+    /// <summary>Loads and parses the edition that "story_version" names now; absent when the load failed.</summary>
+    public async Task<DocumentNode> LoadJsonData()
+    {
+        var address = RemoteConfigAdapter.ReadText("story_version") == "new" ? NewDocumentAddress : OldDocumentAddress;
+        var request = Runtime.Assets.Load<TextAsset>(address);
+        await request;
+        if (!request.Succeeded)
+        {
+            Log.Error("Не удалось загрузить текстовый ассет: " + address);
+            return default;
+        }
+
+        if (request.Asset is not { } asset)
+        {
+            Log.Error("Текстовый ассет пустой: " + address);
+            return default;
+        }
+
+        return DocumentNode.Parse(asset.Text);
+    }
+}
