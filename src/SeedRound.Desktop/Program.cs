@@ -49,6 +49,7 @@ public static class Program
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
         SaveLoader.PersistentDataPath = dataDirectory;
+        SaveLoader.MaxSaveFileBytes = (long)settings.GetNumber("save_file_max_bytes", SaveLoader.MaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions
         {

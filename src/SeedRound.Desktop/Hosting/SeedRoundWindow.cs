@@ -4,6 +4,7 @@ using SeedRound.Desktop.Rendering;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Boot;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace SeedRound.Desktop.Hosting;
 

@@ -8,9 +8,20 @@ public static class PlatformServices
 {
     public static IRemoteConfigClient? RemoteConfig { get; set; }
 
+    public static IAnalyticsClient? Analytics { get; set; }
+
+    /// <summary>The analytics service's collection endpoint (a setting).</summary>
+    public static string AnalyticsServerUrl { get; set; } = "";
+
+    /// <summary>The analytics API key (a setting). Never logged or shown.</summary>
+    public static string AnalyticsApiKey { get; set; } = "";
+
     /// <summary>Forgets every registered service, so a test starts from nothing.</summary>
     public static void Reset()
     {
         RemoteConfig = null;
+        Analytics = null;
+        AnalyticsServerUrl = "";
+        AnalyticsApiKey = "";
     }
 }
