@@ -59,7 +59,7 @@ public sealed partial class Scenes
         {
             for (var i = sceneRoots.Count - 1; i >= 0; i--)
             {
-                DestroyNow(sceneRoots[i]);
+                Destroy(sceneRoots[i]);
             }
 
             ActiveScene = address;
@@ -197,7 +197,16 @@ public sealed partial class Scenes
             return;
         }
 
-        WakeRecursive(obj);
+        // A single-instance service destroys a later copy of itself in Awake; removal waits for the pass.
+        traversalDepth++;
+        try
+        {
+            WakeRecursive(obj);
+        }
+        finally
+        {
+            EndTraversal();
+        }
     }
 
     internal void SuspendWake() => wakeSuspended++;

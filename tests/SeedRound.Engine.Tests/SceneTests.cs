@@ -193,7 +193,37 @@ public sealed class SceneTests : HeadlessTest
         Assert.Equal(1, last.Updates);
     }
 
+    [Fact]
+    public void A_copy_that_destroys_itself_in_Awake_does_not_keep_its_siblings_from_waking()
+    {
+        Runtime.Scenes.Register("Game", runtime =>
+        {
+            var services = new SceneObject(runtime, "services");
+            new SceneObject(runtime, "first", services).AddComponent<SingleInstance>();
+            new SceneObject(runtime, "copy", services).AddComponent<SingleInstance>();
+            new SceneObject(runtime, "after", services).AddComponent<Probe>().Journal = journal;
+        });
+
+        Runtime.Scenes.Load("Game");
+
+        Assert.Equal(["first", "after"], Host.Require("services").Children.Select(c => c.Name));
+        Assert.Equal(["after:Awake"], journal);
+    }
+
     public interface IMarked;
+
+    private sealed class SingleInstance : Component
+    {
+        protected internal override void Awake()
+        {
+            var live = Runtime.Scenes.FindObjectOfType<SingleInstance>();
+            if (!ReferenceEquals(live, this))
+            {
+                Runtime.Scenes.Destroy(SceneObject);
+            }
+        }
+    }
+
 
     private sealed class Marked : Component, IMarked;
 
