@@ -125,6 +125,7 @@ public sealed class RemoteConfigAdapter : Component
             return;
         }
 
+        // How the fetch went is read from the fetch information; a faulted task's exception is only marked as seen.
         _ = fetchTask.Exception;
         var client = Client;
         var info = client.Info;

@@ -105,7 +105,7 @@ public static class StringExtensions
     {
         ArgumentNullException.ThrowIfNull(value);
         var pattern = @"\b" + Regex.Escape(needle) + @"\b";
-        return Regex.Count(value, pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        return Regex.Count(value, pattern, RegexOptions.IgnoreCase);
     }
 
     /// <summary>

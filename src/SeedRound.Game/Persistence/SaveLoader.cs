@@ -1,0 +1,217 @@
+using System.Diagnostics.CodeAnalysis;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Story;
+
+namespace SeedRound.Game.Persistence;
+
+/// <summary>
+/// The save store: one map of the player's progress shared by the whole process, and its save file
+/// "/savedGame.gd" in the persistent data directory. Instances carry no state; the one made at
+/// start-up is kept by the story player for saving.
+/// </summary>
+public sealed class SaveLoader
+{
+    public const string SaveFileName = "/savedGame.gd";
+
+    private const string TemporarySuffix = ".tmp";
+
+    private static LevelDictionary savedData = [];
+
+    /// <summary>The persistent data directory; the boot sets it before the store is loaded or saved.</summary>
+    public static string? PersistentDataPath { get; set; }
+
+    /// <summary>Save files longer than this are refused unread.</summary>
+    public static long MaxSaveFileBytes { get; set; } = 16 * 1024 * 1024;
+
+    /// <summary>The save file: the data directory's path followed by "/savedGame.gd".</summary>
+    public static string SaveFilePath =>
+        PersistentDataPath is { Length: > 0 } directory
+            ? directory + SaveFileName
+            : throw new InvalidOperationException(
+                "SaveLoader.PersistentDataPath is not set: set it to the persistent data directory before loading or saving.");
+
+    /// <summary>Sets <paramref name="key"/> to <paramref name="value"/>; a new key goes to the end of the order.</summary>
+    /// <exception cref="ArgumentException">The value is not text, Int32, Single, Boolean or DateTime.</exception>
+    public static void AddToSavedData(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (value is not (string or int or float or bool or DateTime))
+        {
+            // Caught here rather than at the next pause, where it would cost the whole save.
+            throw new ArgumentException(
+                $"The save store keeps text, Int32, Single, Boolean or DateTime values; \"{key}\" was given "
+                + $"{(value is null ? "null" : value.GetType().Name)}. Convert the value first.",
+                nameof(value));
+        }
+
+        savedData[key] = value;
+    }
+
+    /// <summary>
+    /// True and the value when <paramref name="key"/> holds a value of exactly type
+    /// <typeparamref name="T"/> (no conversion: an Int32 is not a Single, "12" is not an Int32);
+    /// otherwise false and the type's default. Asked for <see cref="object"/>, any value that is present.
+    /// </summary>
+    public static bool TryGetFromSavedData<T>(string key, [MaybeNullWhen(false)] out T value)
+    {
+        if (savedData.TryGetValue(key, out var stored) && stored is not null
+            && (typeof(T) == typeof(object) || stored.GetType() == typeof(T)))
+        {
+            value = (T)stored;
+            return true;
+        }
+
+        value = default;
+        return false;
+    }
+
+    /// <summary>True and the value when <paramref name="key"/> is present with a value of any type.</summary>
+    public static bool TryGetFromSavedData(string key, [NotNullWhen(true)] out object? value) =>
+        TryGetFromSavedData<object>(key, out value);
+
+    /// <summary>The live store itself, not a copy.</summary>
+    public static LevelDictionary GetFromSavedData() => savedData;
+
+    /// <summary>
+    /// Writes the store to the save file. The bytes go to a temporary file beside it, reach the disk,
+    /// and only then replace the old file, so a failure at any moment leaves one complete save.
+    /// </summary>
+    /// <exception cref="IOException">Writing failed; the previous save file is left as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The data directory cannot be written.</exception>
+    /// <exception cref="InvalidOperationException">A value in the store is not of a type a save holds, or no data directory is set.</exception>
+    public void Save()
+    {
+        var path = SaveFilePath;
+        var temporary = path + TemporarySuffix;
+        var created = false;
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                SaveFileEncoder.Encode(savedData, file);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch when (created)
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Fills the store from the save file at start-up. A missing or empty file gives the start data
+    /// silently; an unreadable one is logged ("File I/O error: " or "Unexpected error: ") and gives
+    /// the start data. The file itself is left as it is.
+    /// </summary>
+    public void LoadError()
+    {
+        var path = SaveFilePath;
+        savedData = [];
+        if (!File.Exists(path))
+        {
+            savedData = GetStartData();
+            return;
+        }
+
+        try
+        {
+            savedData = ReadSaveFile(path) ?? GetStartData();
+        }
+        catch (IOException exception)
+        {
+            Log.Error("File I/O error: " + exception.Message);
+            savedData = GetStartData();
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Error("Unexpected error: " + exception.Message);
+            savedData = GetStartData();
+        }
+    }
+
+    /// <summary>
+    /// Fills the store from the save file, or with the start data when there is none. A failure
+    /// reaches the caller, with the store left empty.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is empty, damaged or not a save file.</exception>
+    /// <exception cref="IOException">The file could not be read.</exception>
+    public void Load()
+    {
+        var path = SaveFilePath;
+        savedData = [];
+        if (!File.Exists(path))
+        {
+            savedData = GetStartData();
+            return;
+        }
+
+        savedData = ReadSaveFile(path) ?? throw new InvalidDataException("The save file is empty.");
+    }
+
+    /// <summary>Replaces the store with a fresh copy of the start data.</summary>
+    public void RemoveData() => savedData = GetStartData();
+
+    /// <summary>A new map with the start data, in this order.</summary>
+    public LevelDictionary GetStartData() => new()
+    {
+        ["level"] = "Start",
+        ["name"] = "Start",
+        ["money"] = 0,
+        ["diamonds"] = 0,
+        ["rating"] = 0,
+        ["audience"] = 0,
+        ["subscribers"] = 0,
+        // "time" and "timer" start with each other's types; readers rely on that to skip the
+        // elapsed-time subtraction on a first run.
+        ["time"] = 0f,
+        ["timer"] = DateTime.MinValue,
+        ["background"] = "start",
+        ["type"] = "left",
+        ["character"] = "you",
+        ["clothes"] = "default",
+        ["speaking_character"] = "you",
+        ["LaunchFirstTime"] = true,
+        ["review"] = false,
+    };
+
+    /// <summary>The store in the file, or null for an empty file. The file is closed on return.</summary>
+    private static LevelDictionary? ReadSaveFile(string path)
+    {
+        byte[] bytes;
+        using (var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read))
+        {
+            var length = file.Length;
+            if (length == 0)
+            {
+                return null;
+            }
+
+            if (length > MaxSaveFileBytes)
+            {
+                throw new InvalidDataException(
+                    $"The save file is {length} bytes, more than the {MaxSaveFileBytes} a save may have; it was not read.");
+            }
+
+            bytes = new byte[length];
+            file.ReadExactly(bytes);
+        }
+
+        return SaveFileDecoder.Decode(bytes);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The write failure is what the caller needs to see; a stale temporary file is replaced next time.
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Persistence;
+
+namespace SeedRound.Game.Tests.Persistence;
+
+/// <summary>A fresh data directory, start data in the store and a log capture for each test.</summary>
+public abstract class SaveStoreTest : IDisposable
+{
+    private readonly long defaultLimit = SaveLoader.MaxSaveFileBytes;
+
+    protected SaveStoreTest()
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "seedround-save-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        SaveLoader.PersistentDataPath = DataDirectory;
+        Loader.RemoveData();
+        Log.AddSink(Logged);
+    }
+
+    protected string DataDirectory { get; }
+
+    protected string SavePath => DataDirectory + "/savedGame.gd";
+
+    protected CaptureSink Logged { get; } = new();
+
+    protected SaveLoader Loader { get; } = new();
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Logged);
+        SaveLoader.PersistentDataPath = null;
+        SaveLoader.MaxSaveFileBytes = defaultLimit;
+        Directory.Delete(DataDirectory, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
