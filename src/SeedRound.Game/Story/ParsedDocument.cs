@@ -14,7 +14,7 @@ namespace SeedRound.Game.Story;
 /// </summary>
 internal sealed class ParsedDocument
 {
-    // Row.Meta: the low bits hold the kind and two flags, the rest the member count of a container.
+    // Row.Meta: the low byte holds the kind and three flags, the rest the member count of a container.
     internal const int KindMask = 0xF;
     internal const int EscapedFlag = 0x10;
     internal const int HiddenFlag = 0x20;
