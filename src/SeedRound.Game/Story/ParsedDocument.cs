@@ -14,7 +14,7 @@ namespace SeedRound.Game.Story;
 /// </summary>
 internal sealed class ParsedDocument
 {
-    // Row.Meta: the low bits hold the kind and two flags, the rest the member count of a container.
+    // Row.Meta: the low byte holds the kind and three flags, the rest the member count of a container.
     internal const int KindMask = 0xF;
     internal const int EscapedFlag = 0x10;
     internal const int HiddenFlag = 0x20;
@@ -64,14 +64,17 @@ internal sealed class ParsedDocument
         try
         {
             builder.Read(utf8Json.Span);
+            return new ParsedDocument(utf8Json, builder.ToRows());
         }
         catch (JsonException e)
         {
             var (line, column) = ToCharacterPosition(utf8Json.Span, e.LineNumber ?? 0, e.BytePositionInLine ?? 0);
             throw new DocumentParseException(Describe(e), line, column, e);
         }
-
-        return new ParsedDocument(utf8Json, builder.ToRows());
+        finally
+        {
+            builder.ReturnBuffers();
+        }
     }
 
     internal ref readonly Row RowAt(int index) => ref rows[index];
@@ -326,7 +329,8 @@ internal sealed class ParsedDocument
 
         public Builder(int byteLength)
         {
-            rows = new Row[Math.Max(16, byteLength / 10)];
+            // Building happens in pooled buffers; the document keeps one exact copy of the rows.
+            rows = ArrayPool<Row>.Shared.Rent(Math.Max(16, byteLength / 10));
             open = new (int, int, int)[16];
             keys = new (int, int)[64];
         }
@@ -394,7 +398,13 @@ internal sealed class ParsedDocument
             }
         }
 
-        public readonly Row[] ToRows() => count == rows.Length ? rows : rows.AsSpan(0, count).ToArray();
+        public readonly Row[] ToRows() => rows.AsSpan(0, count).ToArray();
+
+        public void ReturnBuffers()
+        {
+            ArrayPool<Row>.Shared.Return(rows);
+            rows = [];
+        }
 
         private void CountValue()
         {
@@ -412,7 +422,10 @@ internal sealed class ParsedDocument
         {
             if (count == rows.Length)
             {
-                Array.Resize(ref rows, rows.Length * 2);
+                var larger = ArrayPool<Row>.Shared.Rent(rows.Length * 2);
+                rows.AsSpan().CopyTo(larger);
+                ArrayPool<Row>.Shared.Return(rows);
+                rows = larger;
             }
 
             rows[count++] = new Row { Start = start, Length = length, Info = 0, Meta = meta };
