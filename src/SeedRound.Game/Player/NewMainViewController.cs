@@ -38,6 +38,9 @@ public sealed partial class NewMainViewController : Component
         Runtime.Scenes.MarkPersistent(SceneObject);
     }
 
+    /// <summary>Forgets the live instance, for a test that boots a new game in the same process.</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
