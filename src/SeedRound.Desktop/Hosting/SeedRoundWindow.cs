@@ -37,7 +37,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private double idleSince = -1;
     private bool quitRaised;
     private bool screenshotTaken;
-    private bool wasActive = true;
+    private bool? wasActive;
     private int appliedFrameRate;
 
     public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options)
@@ -168,12 +168,20 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private void TrackFocus()
     {
         var active = IsActive;
+        if (wasActive is null)
+        {
+            // The first frame tells how the window started; only later changes are pauses and resumes.
+            wasActive = active;
+            return;
+        }
+
         if (active == wasActive)
         {
             return;
         }
 
         wasActive = active;
+        Log.Info(active ? "The window has the focus again; resuming." : "The window lost the focus; pausing.");
         if (active)
         {
             runtime.App.RaiseResumed();
@@ -192,6 +200,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         quitRaised = true;
+        Log.Info("Application quitting.");
         GameRuntime.Current = runtime;
         runtime.App.RaiseQuitting();
     }
