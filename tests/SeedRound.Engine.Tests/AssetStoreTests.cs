@@ -64,6 +64,35 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
         Assert.DoesNotContain("secret", Runtime.Assets.Catalog.Keys);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_catalogued_file_or_folder_swapped_for_a_link_after_the_scan_is_not_read(bool swapFolder)
+    {
+        using var content = new TempContent();
+        var path = content.AddText("texts/notes.txt", "inside");
+        var outside = Path.Combine(content.Outside, "notes.txt");
+        File.WriteAllText(outside, "outside");
+        using var host = new Hosting.HeadlessHost(content.Root);
+        if (swapFolder)
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+            Directory.CreateSymbolicLink(Path.GetDirectoryName(path)!, content.Outside);
+        }
+        else
+        {
+            File.Delete(path);
+            File.CreateSymbolicLink(path, outside);
+        }
+
+        var request = host.Load<TextAsset>("notes");
+        host.Step();
+
+        Assert.False(request.Succeeded);
+        Assert.Null(request.Asset);
+        Assert.Contains("link", request.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Duplicate_keys_are_reported_and_the_first_file_keeps_the_key()
     {
