@@ -201,6 +201,9 @@ public sealed class FrameTaskTests : HeadlessTest
 
         Runtime.Scenes.Destroy(holder.SceneObject);
         Assert.False(mine.IsRunning);
+
+        ExpectError("is destroyed");
+        Assert.False(holder.StartTask(Frames(1)).IsRunning);
     }
 
     [Fact]
