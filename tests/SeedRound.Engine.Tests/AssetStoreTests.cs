@@ -48,6 +48,28 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
     }
 
     [Fact]
+    public void A_frame_task_waiting_for_a_load_resumes_in_the_frame_after_it_completed()
+    {
+        var holder = new SceneObject("holder").AddComponent<Holder>();
+        Sprite? seen = null;
+        var resumedAt = 0;
+        holder.StartTask(Routine());
+
+        Host.StepFrames(3);
+
+        Assert.Equal(2, resumedAt);
+        Assert.Equal(3, seen?.Width);
+
+        System.Collections.IEnumerator Routine()
+        {
+            var request = Runtime.Assets.Load<Sprite>("investor1_happy");
+            yield return request;
+            resumedAt = Runtime.Time.FrameCount;
+            seen = request.Asset;
+        }
+    }
+
+    [Fact]
     public void A_key_of_another_type_fails()
     {
         var request = Runtime.Assets.Load<Sprite>("story");
@@ -133,6 +155,8 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
 
         async void Await() => result = await Runtime.Assets.Load<TextAsset>("story");
     }
+
+    private sealed class Holder : Component;
 
     public sealed class Fixture : IDisposable
     {
