@@ -133,6 +133,30 @@ public sealed class FrameTaskTests : HeadlessTest
     }
 
     [Fact]
+    public void A_chain_of_waits_for_sub_tasks_adds_no_frames()
+    {
+        var endedAt = 0;
+        holder.StartTask(Parent());
+        Host.StepSeconds(2f);
+
+        Assert.Equal(120, endedAt);
+
+        IEnumerator Parent()
+        {
+            yield return holder.StartTask(Half());
+            yield return holder.StartTask(Half());
+            yield return holder.StartTask(Half());
+            yield return holder.StartTask(Half());
+            endedAt = Runtime.Time.FrameCount;
+        }
+
+        IEnumerator Half()
+        {
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+
+    [Fact]
     public void A_stale_handle_never_stops_a_later_task()
     {
         var first = holder.StartTask(Frames(1));
@@ -169,6 +193,36 @@ public sealed class FrameTaskTests : HeadlessTest
     }
 
     [Fact]
+    public void A_yielded_routine_runs_as_a_task_of_its_own_and_is_waited_for()
+    {
+        var journal = new List<string>();
+        var outer = holder.StartTask(Outer());
+        Host.StepFrames(2);
+        Assert.Equal(["inner 0", "inner 1", "inner 2"], journal);
+        Assert.True(outer.IsRunning);
+
+        // Frame 3 ends the inner routine, and the outer one goes on in the same frame.
+        Host.Step();
+        Assert.Equal(["inner 0", "inner 1", "inner 2", "outer"], journal);
+        Assert.False(outer.IsRunning);
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            journal.Add("outer");
+        }
+
+        IEnumerator Inner()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                journal.Add($"inner {i}");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
     public void A_yielded_system_task_resumes_the_routine_once_it_completes()
     {
         var source = new TaskCompletionSource();
@@ -201,6 +255,9 @@ public sealed class FrameTaskTests : HeadlessTest
 
         Runtime.Scenes.Destroy(holder.SceneObject);
         Assert.False(mine.IsRunning);
+
+        ExpectError("is destroyed");
+        Assert.False(holder.StartTask(Frames(1)).IsRunning);
     }
 
     [Fact]
