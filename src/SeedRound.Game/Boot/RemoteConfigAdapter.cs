@@ -42,27 +42,9 @@ public sealed class RemoteConfigAdapter : Component
         return client.GetValue(instance.App, key) ?? "";
     }
 
-    protected override void Awake()
-    {
-        if (instance is null)
-        {
-            instance = this;
-        }
-        else
-        {
-            Runtime.Scenes.Destroy(SceneObject);
-        }
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
-        Runtime.Scenes.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     public async Task Init()
     {

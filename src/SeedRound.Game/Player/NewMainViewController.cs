@@ -1,4 +1,5 @@
 using SeedRound.Engine;
+using SeedRound.Game.Boot;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Story;
 
@@ -10,9 +11,11 @@ namespace SeedRound.Game.Player;
 /// </summary>
 public sealed partial class NewMainViewController : Component
 {
-    public static NewMainViewController? Instance { get; private set; }
+    private static NewMainViewController? live;
 
-    public static NewMainViewController? instance => Instance;
+    public static NewMainViewController? Instance => live;
+
+    public static NewMainViewController? instance => live;
 
     public LevelsData levelsData = null!;
 
@@ -23,29 +26,10 @@ public sealed partial class NewMainViewController : Component
     /// <summary>Name of the passage on screen.</summary>
     public string? currentLevel;
 
-    protected override void Awake()
-    {
-        if (Instance is null)
-        {
-            Instance = this;
-        }
-        else if (!ReferenceEquals(Instance, this))
-        {
-            Runtime.Scenes.Destroy(SceneObject);
-            return;
-        }
+    protected override void Awake() => SingleInstance.Claim(ref live, this);
 
-        Runtime.Scenes.MarkPersistent(SceneObject);
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref live, this);
 
     /// <summary>Forgets the live instance, for a test that boots a new game in the same process.</summary>
-    internal static void ResetInstance() => Instance = null;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    internal static void ResetInstance() => live = null;
 }

@@ -2,6 +2,7 @@ using SeedRound.Engine;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
+using SeedRound.Game.Boot;
 
 namespace SeedRound.Game.Services;
 
@@ -18,28 +19,9 @@ public sealed class Analytics : Component
 
     private IAnalyticsClient? client;
 
-    protected override void Start()
-    {
-        if (instance is null)
-        {
-            instance = this;
-        }
-        else if (!ReferenceEquals(instance, this))
-        {
-            Runtime.Scenes.Destroy(SceneObject);
-            return;
-        }
+    protected override void Start() => SingleInstance.Claim(ref instance, this);
 
-        Runtime.Scenes.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     public void Init()
     {

@@ -23,27 +23,9 @@ public sealed class LoaderInfo : Component
     /// <summary>Whether the info document has been loaded (a JSON null document counts as not loaded).</summary>
     public bool IsLoaded => _jsonData.Kind is not (DocumentNodeKind.Absent or DocumentNodeKind.Null);
 
-    protected override void Awake()
-    {
-        if (instance is null)
-        {
-            instance = this;
-        }
-        else
-        {
-            Runtime.Scenes.Destroy(SceneObject);
-        }
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
-        Runtime.Scenes.MarkPersistent(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     /// <summary>The info document's "passages", loading the document first if needed.</summary>
     /// <exception cref="InvalidOperationException">The document could not be loaded (the log says why).</exception>
