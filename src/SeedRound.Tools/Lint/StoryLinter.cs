@@ -42,6 +42,31 @@ public static class StoryLinter
         }
     }
 
+    /// <summary>The passages some chain of choices leads to from "Start" (branch choices included), "Start" among them.</summary>
+    internal static HashSet<string> Reachable(StoryDocuments documents)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (!documents.Passages.ContainsKey("Start"))
+        {
+            return seen;
+        }
+
+        seen.Add("Start");
+        var queue = new Queue<string>(["Start"]);
+        while (queue.TryDequeue(out var name))
+        {
+            foreach (var link in AllLinks(documents.Passages[name]))
+            {
+                if (link["link"].AsText is { } target && documents.Passages.ContainsKey(target) && seen.Add(target))
+                {
+                    queue.Enqueue(target);
+                }
+            }
+        }
+
+        return seen;
+    }
+
     internal static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s["links"].AsArray);
 
     private sealed class Context(StoryDocuments documents, ContentKeys? catalog, List<Diagnostic> findings)
@@ -254,19 +279,7 @@ public static class StoryLinter
 
         private void CheckReachable()
         {
-            var seen = new HashSet<string>(StringComparer.Ordinal) { "Start" };
-            var queue = new Queue<string>(["Start"]);
-            while (queue.TryDequeue(out var name))
-            {
-                foreach (var link in AllLinks(documents.Passages[name]))
-                {
-                    if (link["link"].AsText is { } target && documents.Passages.ContainsKey(target) && seen.Add(target))
-                    {
-                        queue.Enqueue(target);
-                    }
-                }
-            }
-
+            var seen = Reachable(documents);
             foreach (var (name, passage) in documents.Passages)
             {
                 if (!seen.Contains(name))

@@ -16,6 +16,9 @@ public static class StoryStats
         int chapterEnds = passages.Values.Count(p => long.TryParse(p["timer"].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long t) && t > 0);
         int words = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => CountWords(s["text"].Value)));
         int infoLinks = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => s["info_links"].Count));
+        // An ending offers nothing but a way back to the beginning (or no way on at all).
+        int endings = passages.Values.Count(p => StoryLinter.AllLinks(p).All(l => l["link"].Value == "Start"));
+        int reachable = StoryLinter.Reachable(documents).Count;
         int infoRows = 0;
         foreach (var name in documents.InfoPassages.Keys)
         {
@@ -37,10 +40,13 @@ public static class StoryStats
         Line(text, "choices", choices);
         Line(text, "branches", branches);
         Line(text, "chapter ends", chapterEnds);
+        Line(text, "endings", endings);
         Line(text, "words", words);
         Line(text, "info links", infoLinks);
         Line(text, "info passages", documents.InfoPassages.Count);
         Line(text, "info rows", infoRows);
+        var share = passages.Count == 0 ? 0 : 100.0 * reachable / passages.Count;
+        text.Append(CultureInfo.InvariantCulture, $"reachable: {reachable} of {passages.Count} ({share:0.#}%)\n");
         return text.ToString();
     }
 
