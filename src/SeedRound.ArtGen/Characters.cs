@@ -592,8 +592,8 @@ internal static class Characters
             c.PolyFill(vest, r.Cx + (side * 70), y0 + 120, r.Cx + (side * 190), y0 + 20, r.Cx + (side * 200), Rig.H, r.Cx + (side * 10), Rig.H);
         }
 
-        c.Circle(r.Cx - 30, y0 + 420, 9, Pal.Stone);
-        c.Circle(r.Cx - 30, y0 + 500, 9, Pal.Stone);
+        c.Circle(r.Cx - 44, y0 + 430, 9, Pal.Stone);
+        c.Circle(r.Cx - 34, y0 + 530, 9, Pal.Stone);
         c.PolyFill(Gfx.Dark(shirt, 0.1f), hx - 80, y0 - 16, hx - 4, y0 + 40, hx - 46, y0 + 80, hx - 100, y0 + 20);
         c.PolyFill(Gfx.Dark(shirt, 0.1f), hx + 76, y0 - 16, hx - 4, y0 + 40, hx + 42, y0 + 80, hx + 96, y0 + 20);
         c.PolyFill(Pal.Navy, hx - 22, y0 + 36, hx + 16, y0 + 36, hx + 10, y0 + 70, hx - 16, y0 + 70);
@@ -614,20 +614,36 @@ internal static class Characters
         c.Rect(r.Cx + 120, y0 + 120, 14, 80, Pal.Coral);
         c.Rect(r.Cx + 100, y0 + 190, 80, 8, Gfx.Dark(shirt, 0.2f));
 
+        // Thin on top, neat at the sides: a fringe of hair round the back of the head.
+        c.Save();
+        c.ClipRect(new SKRect(0, hy - 120, Rig.W, hy + 70));
+        c.Oval(hx, hy - 20, r.Rx + 14, r.Ry + 4, hair);
+        c.Restore();
         r.Ears(c);
         r.Head(c);
-        r.Face(c, Mood.Friendly);
-        // Thin on top, neat at the sides.
-        c.Oval(hx - r.Rx + 10, hy - 40, 34, 70, hair);
-        c.Oval(hx + r.Rx - 12, hy - 40, 26, 66, hair);
-        using (var strands = new SKPath())
+        c.Save();
+        using (var skull = new SKPath())
         {
-            strands.MoveTo(hx - 130, hy - 120);
-            strands.CubicTo(hx - 60, hy - 190, hx + 60, hy - 190, hx + 130, hy - 130);
-            c.Stroke(strands, hair, 14);
+            skull.AddOval(new SKRect(hx - r.Rx, hy - r.Ry, hx + r.Rx, hy + r.Ry));
+            c.ClipPath(skull, SKClipOperation.Intersect, true);
         }
 
-        c.Oval(hx - 40, hy - 150, 40, 14, Gfx.A(Pal.White, 0.3f));
+        c.Oval(hx - r.Rx + 4, hy - 40, 30, 80, hair);
+        c.Oval(hx + r.Rx - 2, hy - 40, 24, 76, hair);
+        using (var strands = new SKPath())
+        {
+            strands.MoveTo(hx - 140, hy - 110);
+            strands.CubicTo(hx - 70, hy - 170, hx + 50, hy - 170, hx + 130, hy - 124);
+            c.Stroke(strands, hair, 12);
+            using var strands2 = new SKPath();
+            strands2.MoveTo(hx - 120, hy - 140);
+            strands2.CubicTo(hx - 50, hy - 186, hx + 40, hy - 186, hx + 110, hy - 150);
+            c.Stroke(strands2, Gfx.A(hair, 0.7f), 9);
+        }
+
+        c.Restore();
+        r.Face(c, Mood.Friendly);
+        c.Oval(hx + 30, hy - 130, 36, 12, Gfx.A(Pal.White, 0.3f));
         // The moustache sits over the top of the mouth.
         using var tache = new SKPath();
         float mx = r.Fx + 8, my = hy + 112;
