@@ -28,6 +28,9 @@ internal static partial class Backgrounds
         c.Rect(0, floorY + 6, W, 80, fade);
     }
 
+    public static void City(SKCanvas c, float x0, float x1, float baseY, float maxH, SKColor col, int seed, SKColor? windows = null)
+        => CitySilhouette(c, x0, x1, baseY, maxH, col, seed, windows);
+
     private static void CitySilhouette(SKCanvas c, float x0, float x1, float baseY, float maxH, SKColor col, int seed, SKColor? windows = null)
     {
         var rng = new Random(seed);

@@ -7,6 +7,7 @@ internal static class Catalog
 
     private const string Ch = "sprites/characters";
     private const string UiDir = "sprites/ui";
+    private const string Info = "sprites/info";
 
     public static IReadOnlyList<AssetSpec> Stills { get; } =
     [
@@ -37,6 +38,15 @@ internal static class Catalog
         new(Ch, "theo", Rig.W, Rig.H, false, FacingLeft(Characters.Theo)),
         new(Ch, "june", Rig.W, Rig.H, false, FacingLeft(Characters.June)),
         new(Ch, "hal", Rig.W, Rig.H, false, FacingLeft(Characters.Hal)),
+        new(Info, "poster_drama", Posters.W, Posters.H, true, Posters.Drama),
+        new(Info, "poster_comedy", Posters.W, Posters.H, true, Posters.Comedy),
+        new(Info, "poster_thriller", Posters.W, Posters.H, true, Posters.Thriller),
+        new(Info, "poster_documentary", Posters.W, Posters.H, true, Posters.Documentary),
+        new(Info, "poster_scifi", Posters.W, Posters.H, true, Posters.SciFi),
+        new(Info, "poster_romance", Posters.W, Posters.H, true, Posters.Romance),
+        new(Info, "poster_pitch", Posters.W, Posters.H, true, Posters.Pitch),
+        new(Info, "poster_crew", Posters.W, Posters.H, true, Posters.Crew),
+        new(Info, "poster_platform", Posters.W, Posters.H, true, Posters.Platform),
         new(UiDir, "ui_button", 200, 128, false, Ui.Button),
         new(UiDir, "ui_button_pressed", 200, 128, false, Ui.ButtonPressed),
         new(UiDir, "ui_panel", 256, 256, false, Ui.Panel),
@@ -83,5 +93,10 @@ internal static class Catalog
 
     public static IReadOnlyList<FrameAnimSpec> Animations { get; } =
     [
+        new("coins", 18, FrameAnims.Size, FrameAnims.Coins),
+        new("confetti", 24, FrameAnims.Size, FrameAnims.Confetti),
+        new("camera_flash", 12, FrameAnims.Size, FrameAnims.CameraFlash),
+        new("hearts", 20, FrameAnims.Size, FrameAnims.Hearts),
+        new("rain", 20, FrameAnims.Size, FrameAnims.Rain),
     ];
 }
