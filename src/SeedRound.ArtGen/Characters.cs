@@ -258,26 +258,26 @@ internal static class Characters
     {
         float hx = r.Hx, hy = r.Hy;
         // Curls escaping under the band.
-        foreach (var (dx, dy, rad) in new[] { (-150f, -40f, 30f), (-160f, 10f, 28f), (-110f, -70f, 28f), (-70f, -80f, 26f), (-26f, -84f, 24f), (150f, -36f, 28f), (110f, -68f, 24f) })
+        foreach (var (dx, dy, rad) in new[] { (-150f, -70f, 30f), (-166f, -20f, 28f), (-112f, -100f, 26f), (-66f, -110f, 22f), (152f, -66f, 28f), (162f, -20f, 24f), (112f, -100f, 24f) })
         {
             c.Circle(hx + dx, hy + dy, rad, RavikHair);
         }
 
         var knit = Pal.Mustard;
         using var dome = new SKPath();
-        dome.MoveTo(hx - r.Rx - 14, hy - 96);
-        dome.CubicTo(hx - r.Rx - 10, hy - r.Ry - 110, hx + r.Rx + 10, hy - r.Ry - 110, hx + r.Rx + 14, hy - 96);
+        dome.MoveTo(hx - r.Rx - 14, hy - 130);
+        dome.CubicTo(hx - r.Rx - 10, hy - r.Ry - 120, hx + r.Rx + 10, hy - r.Ry - 120, hx + r.Rx + 14, hy - 130);
         dome.Close();
         c.Shape(dome, knit);
         for (int i = -3; i <= 3; i++)
         {
-            c.Seg(hx + (i * 42), hy - 110, hx + (i * 30), hy - r.Ry - 50 + (Math.Abs(i) * 12), Gfx.Dark(knit, 0.1f), 8);
+            c.Seg(hx + (i * 42), hy - 146, hx + (i * 30), hy - r.Ry - 60 + (Math.Abs(i) * 12), Gfx.Dark(knit, 0.1f), 8);
         }
 
-        c.RRect(hx - r.Rx - 22, hy - 132, (r.Rx * 2) + 44, 70, 30, Gfx.Dark(knit, 0.12f));
+        c.RRect(hx - r.Rx - 22, hy - 168, (r.Rx * 2) + 44, 70, 30, Gfx.Dark(knit, 0.12f));
         for (float x = hx - r.Rx - 4; x < hx + r.Rx + 14; x += 22)
         {
-            c.Seg(x, hy - 122, x, hy - 72, Gfx.Dark(knit, 0.22f), 6);
+            c.Seg(x, hy - 158, x, hy - 108, Gfx.Dark(knit, 0.22f), 6);
         }
     }
 

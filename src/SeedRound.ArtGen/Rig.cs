@@ -181,20 +181,14 @@ internal sealed class Rig
                 c.Oval(x, y + ry + 12, rx + 14, 26, lid);
                 break;
             case Mood.Sad:
-                using (var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, y - (ry * 0.1f), x - rx - 4, y - (ry * 0.55f)))
-                {
-                    if (x > Fx)
-                    {
-                        c.Shape(droop, lid);
-                    }
-                    else
-                    {
-                        using var mirrored = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, y - (ry * 0.55f), x - rx - 4, y - (ry * 0.1f));
-                        c.Shape(mirrored, lid);
-                    }
-                }
-
+            {
+                // Lids slope down towards the outer corners.
+                (float leftY, float rightY) = SadLid(x, y, ry);
+                using var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, rightY, x - rx - 4, leftY);
+                c.Shape(droop, lid);
                 break;
+            }
+
             case Mood.Stern:
                 c.Rect(x - rx - 4, y - ry - 4, (rx * 2) + 8, ry * 0.75f, lid);
                 break;
@@ -203,11 +197,17 @@ internal sealed class Rig
         c.Restore();
         // Upper lash line for definition.
         using var lash = new SKPath();
-        if (mood is Mood.Stern or Mood.Sad)
+        if (mood == Mood.Stern)
         {
-            float top = mood == Mood.Stern ? y - ry + (ry * 0.75f) - 2 : y - (ry * 0.32f);
+            float top = y - ry + (ry * 0.75f) - 2;
             lash.MoveTo(x - rx - 2, top);
             lash.LineTo(x + rx + 2, top);
+        }
+        else if (mood == Mood.Sad)
+        {
+            (float leftY, float rightY) = SadLid(x, y, ry);
+            lash.MoveTo(x - rx, leftY);
+            lash.LineTo(x + rx, rightY);
         }
         else
         {
@@ -215,6 +215,12 @@ internal sealed class Rig
         }
 
         c.Stroke(lash, Pal.Ink, 8);
+    }
+
+    private (float Left, float Right) SadLid(float x, float y, float ry)
+    {
+        float inner = y - (ry * 0.66f), outer = y - (ry * 0.22f);
+        return x > Fx ? (inner, outer) : (outer, inner);
     }
 
     private void Brows(SKCanvas c, Mood mood)
