@@ -393,27 +393,33 @@ internal static class Characters
         float y0 = r.ShoulderY - 6;
         foreach (int side in new[] { -1, 1 })
         {
-            float inner = r.Cx + (side * 110);
-            float outer = r.Cx + (side * (r.Sh - 80));
-            c.PolyFill(vest, inner, y0 + 20, r.Cx + (side * 170), y0 - 6, outer, y0 + 40, outer, Rig.H, inner - (side * 10), Rig.H);
-            float px = side < 0 ? outer + 14 : inner + 14;
-            c.RRect(px, y0 + 260, 120, 110, 10, Gfx.Dark(vest, 0.1f));
-            c.RRect(px - 4, y0 + 250, 128, 34, 8, Gfx.Dark(vest, 0.2f));
-            c.RRect(px, y0 + 430, 120, 120, 10, Gfx.Dark(vest, 0.1f));
+            float inner = r.Cx + (side * 56);
+            float outer = r.Cx + (side * (r.Sh - 66));
+            c.PolyFill(vest, inner, y0 + 90, r.Cx + (side * 120), y0 - 6, outer, y0 + 10, outer + (side * 8), Rig.H, inner, Rig.H);
+            float left = side < 0 ? outer + 14 : inner + 14;
+            float pw = Math.Abs(outer - inner) - 28;
+            c.RRect(left, y0 + 250, pw, 110, 10, Gfx.Dark(vest, 0.1f));
+            c.RRect(left - 4, y0 + 240, pw + 8, 34, 8, Gfx.Dark(vest, 0.2f));
+            c.RRect(left, y0 + 430, pw, 120, 10, Gfx.Dark(vest, 0.1f));
+            c.Seg(inner, y0 + 100, inner, Rig.H, Gfx.Dark(vest, 0.2f), 6);
         }
 
         // Headphones resting round the neck.
         using (var band = new SKPath())
         {
-            band.MoveTo(hx - 110, y0 - 30);
-            band.CubicTo(hx - 90, y0 + 90, hx + 90, y0 + 90, hx + 110, y0 - 30);
+            band.MoveTo(hx - 112, y0 + 10);
+            band.CubicTo(hx - 90, y0 + 120, hx + 90, y0 + 120, hx + 112, y0 + 10);
             c.Stroke(band, Pal.Ink, 18);
         }
 
-        c.RRect(hx - 150, y0 - 70, 70, 100, 28, Pal.Ink);
-        c.RRect(hx - 140, y0 - 56, 44, 72, 18, Pal.Coral);
-        c.RRect(hx + 80, y0 - 70, 70, 100, 28, Pal.Ink);
-        c.RRect(hx + 94, y0 - 56, 44, 72, 18, Pal.Coral);
+        foreach (int side in new[] { -1, 1 })
+        {
+            c.Save();
+            c.RotateDegrees(side * -18, hx + (side * 118), y0 + 20);
+            c.RRect(hx + (side * 118) - 40, y0 - 34, 80, 108, 30, Pal.Ink);
+            c.RRect(hx + (side * 118) - 26, y0 - 20, 52, 80, 20, Pal.Coral);
+            c.Restore();
+        }
 
         r.Ears(c);
         r.Head(c);

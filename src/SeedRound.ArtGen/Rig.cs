@@ -113,6 +113,12 @@ internal sealed class Rig
 
     public void Head(SKCanvas c)
     {
+        // The head casts a soft shadow on the chest; it gives the flat figure a little depth.
+        using (var cast = Gfx.Soft(Gfx.A(Pal.Ink, 0.16f), 14))
+        {
+            c.DrawOval(Hx, ShoulderY + 18, 120, 34, cast);
+        }
+
         using var head = new SKPath();
         // A soft jaw: wider at the cheeks, rounder at the chin.
         head.AddOval(new SKRect(Hx - Rx, Hy - Ry, Hx + Rx, Hy + Ry));
