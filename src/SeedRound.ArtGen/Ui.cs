@@ -11,22 +11,22 @@ internal static class Ui
     public static readonly SKColor ButtonFace = Pal.Cream;
     public static readonly SKColor ButtonLip = Gfx.Dark(Pal.Sand, 0.12f);
 
-    /// <summary>A rounded slab with a lip along its bottom edge.</summary>
+    /// <summary>A rounded slab with a lip along its bottom edge; corner plus lip stay inside the border.</summary>
     private static void Slab(SKCanvas c, float w, float h, float r, float top, float lip, SKColor face, SKColor lipCol)
     {
         c.RRect(0, top, w, h - top, r, lipCol);
         c.RRect(0, top, w, h - top - lip, r, face);
     }
 
-    public static void Button(SKCanvas c) => Slab(c, 200, 128, 36, 0, 10, ButtonFace, ButtonLip);
+    public static void Button(SKCanvas c) => Slab(c, 200, 128, 30, 0, 10, ButtonFace, ButtonLip);
 
-    public static void ButtonPressed(SKCanvas c) => Slab(c, 200, 128, 36, 8, 2, Gfx.Dark(Pal.Sand, 0.02f), ButtonLip);
+    public static void ButtonPressed(SKCanvas c) => Slab(c, 200, 128, 30, 8, 2, Gfx.Dark(Pal.Sand, 0.02f), ButtonLip);
 
-    public static void Panel(SKCanvas c) => Slab(c, 256, 256, 44, 0, 8, Pal.Cream, Gfx.Dark(Pal.Sand, 0.05f));
+    public static void Panel(SKCanvas c) => Slab(c, 256, 256, 40, 0, 8, Pal.Cream, Gfx.Dark(Pal.Sand, 0.05f));
 
-    public static void PanelDark(SKCanvas c) => Slab(c, 256, 256, 44, 0, 8, Gfx.A(Pal.Navy, 0.94f), Gfx.A(Pal.Night, 0.94f));
+    public static void PanelDark(SKCanvas c) => Slab(c, 256, 256, 40, 0, 8, Gfx.A(Pal.Navy, 0.94f), Gfx.A(Pal.Night, 0.94f));
 
-    public static void Nameplate(SKCanvas c) => Slab(c, 200, 96, 34, 0, 8, Pal.Coral, Pal.Terracotta);
+    public static void Nameplate(SKCanvas c) => Slab(c, 200, 96, 32, 0, 8, Pal.Coral, Pal.Terracotta);
 
     public static void BarBack(SKCanvas c)
     {
