@@ -107,27 +107,34 @@ internal static class Posters
 
         c.Oval(360, 230, 24, 14, Gfx.A(Pal.Rose, 0.7f));
         c.Oval(540, 230, 24, 14, Gfx.A(Pal.Rose, 0.7f));
+        // A custard pie in flight, with speed lines.
         c.Save();
-        c.Scale(1.9f, 1.9f, 720, 380);
-        c.GroundShadow(720, 380, 90, 12);
-        using (var peelL = Gfx.LeafShape(720, 360, 640, 390, 18))
-        using (var peelR = Gfx.LeafShape(720, 360, 800, 394, 18))
-        using (var peelT = Gfx.LeafShape(720, 362, 736, 290, 16))
+        c.RotateDegrees(-18, 730, 320);
+        for (int i = 0; i < 3; i++)
         {
-            c.Shape(peelL, Gfx.Light(Pal.Mustard, 0.3f));
-            c.Shape(peelR, Gfx.Light(Pal.Mustard, 0.3f));
-            c.Shape(peelT, Gfx.Light(Pal.Mustard, 0.4f));
+            c.Seg(560 - (i * 10), 300 + (i * 26), 640 - (i * 10), 300 + (i * 26), Gfx.A(Pal.Cream, 0.8f), 8);
         }
 
-        c.Circle(720, 362, 10, Pal.DarkWood);
+        c.Oval(730, 340, 110, 26, Pal.White);
+        c.Oval(730, 326, 96, 30, Pal.Wood);
+        c.Oval(730, 314, 90, 26, Pal.Cream);
+        c.Circle(700, 300, 16, Pal.Cream);
+        c.Circle(760, 302, 14, Pal.Cream);
+        c.Circle(730, 290, 16, Pal.Coral);
         c.Restore();
         var cols = new[] { Pal.Coral, Pal.Teal, Pal.Plum, Pal.Cream };
         var rng = new Random(9);
         for (int i = 0; i < 30; i++)
         {
             float x = (float)(rng.NextDouble() * W), y = (float)(rng.NextDouble() * H);
+            float rot = (float)(rng.NextDouble() * 180);
+            if (MathF.Abs(x - 450) < 160 && MathF.Abs(y - 200) < 160)
+            {
+                continue;
+            }
+
             c.Save();
-            c.RotateDegrees((float)(rng.NextDouble() * 180), x, y);
+            c.RotateDegrees(rot, x, y);
             c.Rect(x - 9, y - 4, 18, 8, cols[i % cols.Length]);
             c.Restore();
         }
