@@ -17,6 +17,19 @@ internal static class Characters
         Suit,
     }
 
+    /// <summary>Text that stays readable when the whole portrait is drawn mirrored.</summary>
+    private static void Lettering(SKCanvas c, string text, float x, float y, float size, SKColor col)
+    {
+        c.Save();
+        if (c.TotalMatrix.ScaleX < 0)
+        {
+            c.Scale(-1, 1, x, y);
+        }
+
+        c.Text(text, x, y, Fonts.Black, size, col);
+        c.Restore();
+    }
+
     // ---- The player ---------------------------------------------------------------------------
 
     public static void You(SKCanvas c, Outfit outfit)
@@ -344,6 +357,16 @@ internal static class Characters
             c.Shape(brooch, Pal.Mustard);
         }
 
+        // Arms folded: she has heard a lot of pitches.
+        var sleeve = Gfx.Light(blazer, 0.07f);
+        c.Seg(r.Cx - 200, 1150, r.Cx + 150, 1236, Gfx.Dark(blazer, 0.15f), 118);
+        c.Seg(r.Cx - 200, 1144, r.Cx + 150, 1230, sleeve, 110);
+        r.Hand(c, r.Cx + 196, 1238, 44);
+        c.Seg(r.Cx + 210, 1186, r.Cx - 150, 1272, Gfx.Dark(blazer, 0.2f), 118);
+        c.Seg(r.Cx + 210, 1180, r.Cx - 150, 1266, Gfx.Light(blazer, 0.12f), 110);
+        c.Seg(r.Cx - 150, 1226, r.Cx - 150, 1306, Pal.Cream, 26);
+        r.Hand(c, r.Cx - 196, 1268, 44);
+
         r.Head(c);
         c.Circle(hx - r.Rx + 2, hy + 90, 12, Pal.White);
         r.Face(c, mood switch { Mood.Friendly => Mood.Stern, _ => mood });
@@ -617,14 +640,24 @@ internal static class Characters
             c.Restore();
         }
 
-        c.Rect(r.Cx + 120, y0 + 120, 14, 80, Pal.Coral);
-        c.Rect(r.Cx + 100, y0 + 190, 80, 8, Gfx.Dark(shirt, 0.2f));
+        c.RRect(r.Cx - 150, y0 + 150, 14, 80, 5, Pal.Coral);
+        c.RRect(r.Cx - 176, y0 + 190, 70, 60, 6, Gfx.Light(vest, 0.08f));
+
+        // The loan file, held close.
+        c.Save();
+        c.RotateDegrees(6, 560, 1220);
+        c.RRect(430, 1040, 270, 330, 10, Gfx.Dark(Pal.Honey, 0.1f));
+        c.RRect(440, 1030, 250, 320, 6, Pal.White);
+        c.RRect(420, 1060, 290, 330, 10, Pal.Mustard);
+        c.RRect(420, 1044, 110, 30, 8, Pal.Mustard);
+        c.Rect(460, 1120, 150, 14, Gfx.Dark(Pal.Mustard, 0.2f));
+        Lettering(c, "LOAN", 565, 1200, 44, Gfx.Dark(Pal.Mustard, 0.35f));
+        c.Restore();
+        r.Hand(c, 440, 1180, 50);
 
         // Thin on top, neat at the sides: a fringe of hair round the back of the head.
-        c.Save();
-        c.ClipRect(new SKRect(0, hy - 120, Rig.W, hy + 70));
-        c.Oval(hx, hy - 20, r.Rx + 14, r.Ry + 4, hair);
-        c.Restore();
+        c.Oval(hx - r.Rx + 12, hy - 6, 42, 100, hair);
+        c.Oval(hx + r.Rx - 12, hy - 6, 38, 96, hair);
         r.Ears(c);
         r.Head(c);
         c.Save();
