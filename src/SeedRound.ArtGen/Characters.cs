@@ -358,14 +358,13 @@ internal static class Characters
         }
 
         // Arms folded: she has heard a lot of pitches.
-        var sleeve = Gfx.Light(blazer, 0.07f);
-        c.Seg(r.Cx - 200, 1150, r.Cx + 150, 1236, Gfx.Dark(blazer, 0.15f), 118);
-        c.Seg(r.Cx - 200, 1144, r.Cx + 150, 1230, sleeve, 110);
-        r.Hand(c, r.Cx + 196, 1238, 44);
-        c.Seg(r.Cx + 210, 1186, r.Cx - 150, 1272, Gfx.Dark(blazer, 0.2f), 118);
-        c.Seg(r.Cx + 210, 1180, r.Cx - 150, 1266, Gfx.Light(blazer, 0.12f), 110);
-        c.Seg(r.Cx - 150, 1226, r.Cx - 150, 1306, Pal.Cream, 26);
-        r.Hand(c, r.Cx - 196, 1268, 44);
+        // The lower forearm tucks its hand away; the upper one rests its hand on the other sleeve.
+        c.Seg(r.Cx - 200, 1150, r.Cx + 170, 1226, Gfx.Dark(blazer, 0.15f), 112);
+        c.Seg(r.Cx - 200, 1144, r.Cx + 170, 1220, Gfx.Light(blazer, 0.07f), 104);
+        c.Seg(r.Cx + 210, 1186, r.Cx - 160, 1266, Gfx.Dark(blazer, 0.22f), 112);
+        c.Seg(r.Cx + 210, 1180, r.Cx - 160, 1260, Gfx.Light(blazer, 0.13f), 104);
+        c.Oval(r.Cx - 196, 1236, 40, 46, Pal.Cream);
+        r.Hand(c, r.Cx - 214, 1226, 42);
 
         r.Head(c);
         c.Circle(hx - r.Rx + 2, hy + 90, 12, Pal.White);

@@ -290,7 +290,7 @@ internal sealed class Rig
                 lips.QuadTo(mx, my + 22, mx - 38, my + 2);
                 lips.Close();
                 c.Shape(lips, Lips);
-                c.Seg(mx - 36, my + 2, mx + 36, my, Gfx.Dark(Lips, 0.4f), 5);
+                c.Seg(mx - 34, my + 2, mx + 34, my, Gfx.Dark(Lips, 0.4f), 3);
                 break;
             }
 
