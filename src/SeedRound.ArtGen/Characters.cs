@@ -518,7 +518,10 @@ internal static class Characters
         c.Rect(440, 1130, 120, 12, Gfx.A(Pal.Cream, 0.6f));
         c.Rect(600, 1040, 22, 110, Pal.Mustard);
         c.Restore();
-        c.Seg(640, 1010, 690, 1170, Pal.Ink, 12);
+        // A pencil tucked behind the notebook.
+        c.Seg(636, 996, 690, 1170, Pal.Mustard, 16);
+        c.Seg(636, 996, 642, 1016, Pal.Rose, 16);
+        c.Seg(690, 1170, 698, 1196, Pal.Sand, 10);
         r.Hand(c, 420, 1140, 50);
 
         r.Ears(c);
@@ -557,7 +560,7 @@ internal static class Characters
         var hair = new SKColor(0x1F, 0x18, 0x1C);
         var r = new Rig(new SKColor(0x6E, 0x44, 0x32), lift: 10, shoulderHalf: 252) { Brow = hair, Lips = new SKColor(0x8A, 0x36, 0x40) };
         float hx = r.Hx, hy = r.Hy;
-        foreach (var (dx, dy, rad) in new[] { (-150f, -20f, 40f), (-160f, 40f, 36f), (-140f, 96f, 30f), (150f, -20f, 38f), (154f, 40f, 30f) })
+        foreach (var (dx, dy, rad) in new[] { (-150f, -20f, 40f), (-160f, 40f, 36f), (150f, -20f, 38f), (154f, 40f, 30f) })
         {
             c.Circle(hx + dx, hy + dy, rad, hair);
         }
@@ -597,10 +600,10 @@ internal static class Characters
         }
 
         c.Save();
-        c.RotateDegrees(-10, hx, hy - 150);
-        c.Oval(hx + 10, hy - 150, 210, 70, Pal.Ink);
-        c.Oval(hx + 10, hy - 170, 180, 56, Gfx.Light(Pal.Ink, 0.1f));
-        c.RRect(hx + 2, hy - 236, 16, 30, 6, Pal.Ink);
+        c.RotateDegrees(-10, hx, hy - 136);
+        c.Oval(hx + 10, hy - 136, 210, 70, Pal.Ink);
+        c.Oval(hx + 10, hy - 156, 180, 56, Gfx.Light(Pal.Ink, 0.1f));
+        c.RRect(hx + 2, hy - 222, 16, 30, 6, Pal.Ink);
         c.Restore();
     }
 
