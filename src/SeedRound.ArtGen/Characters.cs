@@ -509,7 +509,9 @@ internal static class Characters
         c.PolyFill(Pal.Cream, hx - 80, y0 - 14, hx - 4, y0 + 26, hx - 50, y0 + 60);
         c.PolyFill(Pal.Cream, hx + 76, y0 - 14, hx, y0 + 26, hx + 46, y0 + 60);
 
-        // A notebook held against the chest.
+        // A pencil tucked behind a notebook held against the chest.
+        c.Seg(586, 972, 556, 1120, Pal.Mustard, 18);
+        c.Seg(586, 972, 582, 992, Pal.Rose, 18);
         c.Save();
         c.RotateDegrees(-8, 520, 1180);
         c.RRect(390, 1040, 260, 330, 14, Pal.DeepTeal);
@@ -518,10 +520,7 @@ internal static class Characters
         c.Rect(440, 1130, 120, 12, Gfx.A(Pal.Cream, 0.6f));
         c.Rect(600, 1040, 22, 110, Pal.Mustard);
         c.Restore();
-        // A pencil tucked behind the notebook.
-        c.Seg(636, 996, 690, 1170, Pal.Mustard, 16);
-        c.Seg(636, 996, 642, 1016, Pal.Rose, 16);
-        c.Seg(690, 1170, 698, 1196, Pal.Sand, 10);
+
         r.Hand(c, 420, 1140, 50);
 
         r.Ears(c);
