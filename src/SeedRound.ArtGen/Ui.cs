@@ -121,17 +121,21 @@ internal static class Ui
         }
 
         c.Rect(290, 360, 320, 200, Pal.Teal);
-        c.Rect(290, 360, 320, 200, Pal.Teal);
         c.Rect(420, 360, 60, 200, Pal.Mustard);
+        c.Rect(290, 360, 320, 24, Gfx.Dark(Pal.Teal, 0.25f));
+        // The lid has swung open on its left edge.
+        c.Save();
+        c.RotateDegrees(-104, 282, 352);
         c.Rect(270, 320, 360, 60, Gfx.Light(Pal.Teal, 0.12f));
         c.Rect(420, 320, 60, 60, Gfx.Light(Pal.Mustard, 0.1f));
-        c.PolyFill(Gfx.Dark(Pal.Teal, 0.2f), 290, 380, 610, 380, 610, 400, 290, 400);
         using (var bowL = Gfx.LeafShape(450, 322, 360, 270, 30))
         using (var bowR = Gfx.LeafShape(450, 322, 540, 270, 30))
         {
             c.Shape(bowL, Pal.Mustard);
             c.Shape(bowR, Pal.Mustard);
         }
+
+        c.Restore();
 
         c.GroundShadow(730, 560, 90, 14, 0.3f);
         Props.Pot(c, 730, 470, 120, 90, Pal.Terracotta);
