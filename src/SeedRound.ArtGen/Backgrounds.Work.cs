@@ -186,9 +186,9 @@ internal static partial class Backgrounds
             c.Seg(x - 110, 1320, x + 110, 1320, Pal.Ink, 14);
             c.Seg(x, 1300, x - 60, 1336, Pal.Ink, 12);
             c.Seg(x, 1300, x + 60, 1336, Pal.Ink, 12);
-            foreach (float wx in new[] { x - 110, x - 60, x + 60, x + 110 })
+            foreach (float wheelX in new[] { x - 110, x - 60, x + 60, x + 110 })
             {
-                c.Circle(wx, 1338, 12, Pal.Charcoal);
+                c.Circle(wheelX, 1338, 12, Pal.Charcoal);
             }
             c.RRect(x - 140, 960, 280, 240, 60, Pal.Coral);
             c.RRect(x - 120, 980, 240, 180, 50, Gfx.Light(Pal.Coral, 0.1f));
