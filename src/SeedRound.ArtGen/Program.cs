@@ -77,6 +77,13 @@ public static class Program
             made++;
         }
 
+        var unknown = wanted?.Where(n => Catalog.Stills.All(s => s.Name != n) && Catalog.Animations.All(a => a.Name != n)).ToList();
+        if (unknown is { Count: > 0 })
+        {
+            Console.Error.WriteLine($"no such asset: {string.Join(", ", unknown)}");
+            return 2;
+        }
+
         Console.WriteLine($"wrote {made} assets to {outDir}");
         return 0;
     }
