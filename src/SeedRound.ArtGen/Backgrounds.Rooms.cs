@@ -28,6 +28,9 @@ internal static partial class Backgrounds
         c.Rect(0, floorY + 6, W, 80, fade);
     }
 
+    public static void City(SKCanvas c, float x0, float x1, float baseY, float maxH, SKColor col, int seed, SKColor? windows = null)
+        => CitySilhouette(c, x0, x1, baseY, maxH, col, seed, windows);
+
     private static void CitySilhouette(SKCanvas c, float x0, float x1, float baseY, float maxH, SKColor col, int seed, SKColor? windows = null)
     {
         var rng = new Random(seed);
@@ -151,16 +154,17 @@ internal static partial class Backgrounds
 
         // Plant on the left, floor lamp on the right.
         Props.HousePlant(c, 150, 1200, 640, 12);
-        c.GroundShadow(1190, 1200, 90, 14);
-        c.Seg(1190, 640, 1190, 1190, Pal.Ink, 10);
-        c.Oval(1190, 1194, 60, 12, Pal.Ink);
-        using (var lampGlow = Gfx.Radial(1190, 640, 260, Gfx.A(Pal.Honey, 0.45f), Gfx.A(Pal.Honey, 0f)))
+        float lx = 1225, shadeTop = 700;
+        c.GroundShadow(lx, 1200, 90, 14);
+        c.Seg(lx, shadeTop + 100, lx, 1190, Pal.Ink, 10);
+        c.Oval(lx, 1194, 60, 12, Pal.Ink);
+        using (var lampGlow = Gfx.Radial(lx, shadeTop + 110, 260, Gfx.A(Pal.Honey, 0.45f), Gfx.A(Pal.Honey, 0f)))
         {
-            c.DrawCircle(1190, 640, 260, lampGlow);
+            c.DrawCircle(lx, shadeTop + 110, 260, lampGlow);
         }
 
-        c.PolyFill(Pal.Mustard, 1130, 530, 1250, 530, 1280, 650, 1100, 650);
-        c.PolyFill(Gfx.Dark(Pal.Mustard, 0.12f), 1190, 530, 1250, 530, 1280, 650, 1190, 650);
+        c.PolyFill(Pal.Mustard, lx - 60, shadeTop, lx + 60, shadeTop, lx + 90, shadeTop + 120, lx - 90, shadeTop + 120);
+        c.PolyFill(Gfx.Dark(Pal.Mustard, 0.12f), lx, shadeTop, lx + 60, shadeTop, lx + 90, shadeTop + 120, lx, shadeTop + 120);
         // Laptop and mug on a little side table: the startup is born here.
         c.GroundShadow(1010, 1290, 130, 16);
         c.RRect(880, 1180, 260, 24, 10, Pal.DarkWood);
@@ -228,7 +232,24 @@ internal static partial class Backgrounds
             c.DrawPath(spillPath, spill);
         }
 
-        c.Oval(480, 1500, 140, 30, Gfx.A(Pal.Ink, 0.12f));
+        // A rug where the first takes get filmed.
+        c.Oval(700, 1420, 430, 100, Gfx.Dark(Pal.Teal, 0.1f));
+        c.Oval(700, 1420, 370, 80, Pal.Teal);
+        for (int i = -3; i <= 3; i++)
+        {
+            c.Oval(700 + (i * 96), 1420, 22, 22, Gfx.Light(Pal.Teal, 0.25f));
+        }
+
+        // A poster for the film they have not made yet.
+        c.Save();
+        c.RotateDegrees(-4, 140, 250);
+        c.Rect(60, 160, 170, 230, Pal.Cream);
+        c.Rect(72, 172, 146, 170, Pal.Coral);
+        c.Circle(145, 250, 50, Pal.Honey);
+        Props.Seedling(c, 145, 300, 90);
+        c.Rect(80, 352, 130, 10, Pal.Ink);
+        c.Rect(100, 370, 90, 8, Gfx.A(Pal.Ink, 0.5f));
+        c.Restore();
 
         // Workbench and pegboard on the left.
         c.Rect(30, 430, 220, 300, new SKColor(0xB8, 0x8C, 0x60));

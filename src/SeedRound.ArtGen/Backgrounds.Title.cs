@@ -152,8 +152,12 @@ internal static partial class Backgrounds
 
         c.GroundShadow(660, 1232, 200, 24, 0.3f);
         Props.FilmReel(c, 660, 1056, 170, Gfx.Mix(Pal.Peach, Pal.Coral, 0.4f));
-        Props.Seedling(c, 660, 1056, 270);
-        SparkleField(c, 660, 880, 330, 8, 3);
+        Props.Seedling(c, 660, 1056, 215);
+        foreach (var (x, y, r) in new[] { (470f, 830f, 26f), (850f, 810f, 34f), (430f, 1010f, 22f), (900f, 1000f, 26f), (560f, 770f, 14f), (780f, 760f, 16f) })
+        {
+            using var s = Gfx.Sparkle(x, y, r);
+            c.Shape(s, Gfx.A(Pal.Cream, 0.95f));
+        }
 
         // A calm ground for the loading bar.
         using var ground = Gfx.Linear(0, 1260, 0, H, Gfx.Dark(Pal.Terracotta, 0.1f), Gfx.Dark(Pal.Terracotta, 0.35f));
@@ -164,5 +168,11 @@ internal static partial class Backgrounds
         groundPath.LineTo(0, H);
         groundPath.Close();
         c.DrawPath(groundPath, ground);
+        // A few more sprouts coming up across the field.
+        foreach (var (x, y, h) in new[] { (200f, 1330f, 90f), (1110f, 1320f, 80f), (380f, 1290f, 60f), (960f, 1285f, 56f) })
+        {
+            c.GroundShadow(x, y, h * 0.4f, 6, 0.25f);
+            Props.Seedling(c, x, y, h);
+        }
     }
 }

@@ -17,6 +17,19 @@ internal static class Characters
         Suit,
     }
 
+    /// <summary>Text that stays readable when the whole portrait is drawn mirrored.</summary>
+    private static void Lettering(SKCanvas c, string text, float x, float y, float size, SKColor col)
+    {
+        c.Save();
+        if (c.TotalMatrix.ScaleX < 0)
+        {
+            c.Scale(-1, 1, x, y);
+        }
+
+        c.Text(text, x, y, Fonts.Black, size, col);
+        c.Restore();
+    }
+
     // ---- The player ---------------------------------------------------------------------------
 
     public static void You(SKCanvas c, Outfit outfit)
@@ -258,26 +271,26 @@ internal static class Characters
     {
         float hx = r.Hx, hy = r.Hy;
         // Curls escaping under the band.
-        foreach (var (dx, dy, rad) in new[] { (-150f, -40f, 30f), (-160f, 10f, 28f), (-110f, -70f, 28f), (-70f, -80f, 26f), (-26f, -84f, 24f), (150f, -36f, 28f), (110f, -68f, 24f) })
+        foreach (var (dx, dy, rad) in new[] { (-150f, -70f, 30f), (-166f, -20f, 28f), (-112f, -100f, 26f), (-66f, -110f, 22f), (152f, -66f, 28f), (162f, -20f, 24f), (112f, -100f, 24f) })
         {
             c.Circle(hx + dx, hy + dy, rad, RavikHair);
         }
 
         var knit = Pal.Mustard;
         using var dome = new SKPath();
-        dome.MoveTo(hx - r.Rx - 14, hy - 96);
-        dome.CubicTo(hx - r.Rx - 10, hy - r.Ry - 110, hx + r.Rx + 10, hy - r.Ry - 110, hx + r.Rx + 14, hy - 96);
+        dome.MoveTo(hx - r.Rx - 14, hy - 130);
+        dome.CubicTo(hx - r.Rx - 10, hy - r.Ry - 120, hx + r.Rx + 10, hy - r.Ry - 120, hx + r.Rx + 14, hy - 130);
         dome.Close();
         c.Shape(dome, knit);
         for (int i = -3; i <= 3; i++)
         {
-            c.Seg(hx + (i * 42), hy - 110, hx + (i * 30), hy - r.Ry - 50 + (Math.Abs(i) * 12), Gfx.Dark(knit, 0.1f), 8);
+            c.Seg(hx + (i * 42), hy - 146, hx + (i * 30), hy - r.Ry - 60 + (Math.Abs(i) * 12), Gfx.Dark(knit, 0.1f), 8);
         }
 
-        c.RRect(hx - r.Rx - 22, hy - 132, (r.Rx * 2) + 44, 70, 30, Gfx.Dark(knit, 0.12f));
+        c.RRect(hx - r.Rx - 22, hy - 168, (r.Rx * 2) + 44, 70, 30, Gfx.Dark(knit, 0.12f));
         for (float x = hx - r.Rx - 4; x < hx + r.Rx + 14; x += 22)
         {
-            c.Seg(x, hy - 122, x, hy - 72, Gfx.Dark(knit, 0.22f), 6);
+            c.Seg(x, hy - 158, x, hy - 108, Gfx.Dark(knit, 0.22f), 6);
         }
     }
 
@@ -344,6 +357,15 @@ internal static class Characters
             c.Shape(brooch, Pal.Mustard);
         }
 
+        // Arms folded: she has heard a lot of pitches.
+        // The lower forearm tucks its hand away; the upper one rests its hand on the other sleeve.
+        c.Seg(r.Cx - 200, 1150, r.Cx + 170, 1226, Gfx.Dark(blazer, 0.15f), 112);
+        c.Seg(r.Cx - 200, 1144, r.Cx + 170, 1220, Gfx.Light(blazer, 0.07f), 104);
+        c.Seg(r.Cx + 210, 1186, r.Cx - 160, 1266, Gfx.Dark(blazer, 0.22f), 112);
+        c.Seg(r.Cx + 210, 1180, r.Cx - 160, 1260, Gfx.Light(blazer, 0.13f), 104);
+        c.Oval(r.Cx - 196, 1236, 40, 46, Pal.Cream);
+        r.Hand(c, r.Cx - 214, 1226, 42);
+
         r.Head(c);
         c.Circle(hx - r.Rx + 2, hy + 90, 12, Pal.White);
         r.Face(c, mood switch { Mood.Friendly => Mood.Stern, _ => mood });
@@ -393,27 +415,33 @@ internal static class Characters
         float y0 = r.ShoulderY - 6;
         foreach (int side in new[] { -1, 1 })
         {
-            float inner = r.Cx + (side * 110);
-            float outer = r.Cx + (side * (r.Sh - 80));
-            c.PolyFill(vest, inner, y0 + 20, r.Cx + (side * 170), y0 - 6, outer, y0 + 40, outer, Rig.H, inner - (side * 10), Rig.H);
-            float px = side < 0 ? outer + 14 : inner + 14;
-            c.RRect(px, y0 + 260, 120, 110, 10, Gfx.Dark(vest, 0.1f));
-            c.RRect(px - 4, y0 + 250, 128, 34, 8, Gfx.Dark(vest, 0.2f));
-            c.RRect(px, y0 + 430, 120, 120, 10, Gfx.Dark(vest, 0.1f));
+            float inner = r.Cx + (side * 56);
+            float outer = r.Cx + (side * (r.Sh - 66));
+            c.PolyFill(vest, inner, y0 + 90, r.Cx + (side * 120), y0 - 6, outer, y0 + 10, outer + (side * 8), Rig.H, inner, Rig.H);
+            float left = side < 0 ? outer + 14 : inner + 14;
+            float pw = Math.Abs(outer - inner) - 28;
+            c.RRect(left, y0 + 250, pw, 110, 10, Gfx.Dark(vest, 0.1f));
+            c.RRect(left - 4, y0 + 240, pw + 8, 34, 8, Gfx.Dark(vest, 0.2f));
+            c.RRect(left, y0 + 430, pw, 120, 10, Gfx.Dark(vest, 0.1f));
+            c.Seg(inner, y0 + 100, inner, Rig.H, Gfx.Dark(vest, 0.2f), 6);
         }
 
         // Headphones resting round the neck.
         using (var band = new SKPath())
         {
-            band.MoveTo(hx - 110, y0 - 30);
-            band.CubicTo(hx - 90, y0 + 90, hx + 90, y0 + 90, hx + 110, y0 - 30);
+            band.MoveTo(hx - 112, y0 + 10);
+            band.CubicTo(hx - 90, y0 + 120, hx + 90, y0 + 120, hx + 112, y0 + 10);
             c.Stroke(band, Pal.Ink, 18);
         }
 
-        c.RRect(hx - 150, y0 - 70, 70, 100, 28, Pal.Ink);
-        c.RRect(hx - 140, y0 - 56, 44, 72, 18, Pal.Coral);
-        c.RRect(hx + 80, y0 - 70, 70, 100, 28, Pal.Ink);
-        c.RRect(hx + 94, y0 - 56, 44, 72, 18, Pal.Coral);
+        foreach (int side in new[] { -1, 1 })
+        {
+            c.Save();
+            c.RotateDegrees(side * -18, hx + (side * 118), y0 + 20);
+            c.RRect(hx + (side * 118) - 40, y0 - 34, 80, 108, 30, Pal.Ink);
+            c.RRect(hx + (side * 118) - 26, y0 - 20, 52, 80, 20, Pal.Coral);
+            c.Restore();
+        }
 
         r.Ears(c);
         r.Head(c);
@@ -481,7 +509,9 @@ internal static class Characters
         c.PolyFill(Pal.Cream, hx - 80, y0 - 14, hx - 4, y0 + 26, hx - 50, y0 + 60);
         c.PolyFill(Pal.Cream, hx + 76, y0 - 14, hx, y0 + 26, hx + 46, y0 + 60);
 
-        // A notebook held against the chest.
+        // A pencil tucked behind a notebook held against the chest.
+        c.Seg(586, 972, 556, 1120, Pal.Mustard, 18);
+        c.Seg(586, 972, 582, 992, Pal.Rose, 18);
         c.Save();
         c.RotateDegrees(-8, 520, 1180);
         c.RRect(390, 1040, 260, 330, 14, Pal.DeepTeal);
@@ -490,7 +520,7 @@ internal static class Characters
         c.Rect(440, 1130, 120, 12, Gfx.A(Pal.Cream, 0.6f));
         c.Rect(600, 1040, 22, 110, Pal.Mustard);
         c.Restore();
-        c.Seg(640, 1010, 690, 1170, Pal.Ink, 12);
+
         r.Hand(c, 420, 1140, 50);
 
         r.Ears(c);
@@ -529,7 +559,7 @@ internal static class Characters
         var hair = new SKColor(0x1F, 0x18, 0x1C);
         var r = new Rig(new SKColor(0x6E, 0x44, 0x32), lift: 10, shoulderHalf: 252) { Brow = hair, Lips = new SKColor(0x8A, 0x36, 0x40) };
         float hx = r.Hx, hy = r.Hy;
-        foreach (var (dx, dy, rad) in new[] { (-150f, -20f, 40f), (-160f, 40f, 36f), (-140f, 96f, 30f), (150f, -20f, 38f), (154f, 40f, 30f) })
+        foreach (var (dx, dy, rad) in new[] { (-150f, -20f, 40f), (-160f, 40f, 36f), (150f, -20f, 38f), (154f, 40f, 30f) })
         {
             c.Circle(hx + dx, hy + dy, rad, hair);
         }
@@ -569,10 +599,10 @@ internal static class Characters
         }
 
         c.Save();
-        c.RotateDegrees(-10, hx, hy - 150);
-        c.Oval(hx + 10, hy - 150, 210, 70, Pal.Ink);
-        c.Oval(hx + 10, hy - 170, 180, 56, Gfx.Light(Pal.Ink, 0.1f));
-        c.RRect(hx + 2, hy - 236, 16, 30, 6, Pal.Ink);
+        c.RotateDegrees(-10, hx, hy - 136);
+        c.Oval(hx + 10, hy - 136, 210, 70, Pal.Ink);
+        c.Oval(hx + 10, hy - 156, 180, 56, Gfx.Light(Pal.Ink, 0.1f));
+        c.RRect(hx + 2, hy - 222, 16, 30, 6, Pal.Ink);
         c.Restore();
     }
 
@@ -592,8 +622,8 @@ internal static class Characters
             c.PolyFill(vest, r.Cx + (side * 70), y0 + 120, r.Cx + (side * 190), y0 + 20, r.Cx + (side * 200), Rig.H, r.Cx + (side * 10), Rig.H);
         }
 
-        c.Circle(r.Cx - 30, y0 + 420, 9, Pal.Stone);
-        c.Circle(r.Cx - 30, y0 + 500, 9, Pal.Stone);
+        c.Circle(r.Cx - 44, y0 + 430, 9, Pal.Stone);
+        c.Circle(r.Cx - 34, y0 + 530, 9, Pal.Stone);
         c.PolyFill(Gfx.Dark(shirt, 0.1f), hx - 80, y0 - 16, hx - 4, y0 + 40, hx - 46, y0 + 80, hx - 100, y0 + 20);
         c.PolyFill(Gfx.Dark(shirt, 0.1f), hx + 76, y0 - 16, hx - 4, y0 + 40, hx + 42, y0 + 80, hx + 96, y0 + 20);
         c.PolyFill(Pal.Navy, hx - 22, y0 + 36, hx + 16, y0 + 36, hx + 10, y0 + 70, hx - 16, y0 + 70);
@@ -611,23 +641,49 @@ internal static class Characters
             c.Restore();
         }
 
-        c.Rect(r.Cx + 120, y0 + 120, 14, 80, Pal.Coral);
-        c.Rect(r.Cx + 100, y0 + 190, 80, 8, Gfx.Dark(shirt, 0.2f));
+        c.RRect(r.Cx - 150, y0 + 150, 14, 80, 5, Pal.Coral);
+        c.RRect(r.Cx - 176, y0 + 190, 70, 60, 6, Gfx.Light(vest, 0.08f));
 
+        // The loan file, held close.
+        c.Save();
+        c.RotateDegrees(6, 560, 1220);
+        c.RRect(430, 1040, 270, 330, 10, Gfx.Dark(Pal.Honey, 0.1f));
+        c.RRect(440, 1030, 250, 320, 6, Pal.White);
+        c.RRect(420, 1060, 290, 330, 10, Pal.Mustard);
+        c.RRect(420, 1044, 110, 30, 8, Pal.Mustard);
+        c.Rect(460, 1120, 150, 14, Gfx.Dark(Pal.Mustard, 0.2f));
+        Lettering(c, "LOAN", 565, 1200, 44, Gfx.Dark(Pal.Mustard, 0.35f));
+        c.Restore();
+        r.Hand(c, 440, 1180, 50);
+
+        // Thin on top, neat at the sides: a fringe of hair round the back of the head.
+        c.Oval(hx - r.Rx + 12, hy - 6, 42, 100, hair);
+        c.Oval(hx + r.Rx - 12, hy - 6, 38, 96, hair);
         r.Ears(c);
         r.Head(c);
-        r.Face(c, Mood.Friendly);
-        // Thin on top, neat at the sides.
-        c.Oval(hx - r.Rx + 10, hy - 40, 34, 70, hair);
-        c.Oval(hx + r.Rx - 12, hy - 40, 26, 66, hair);
-        using (var strands = new SKPath())
+        c.Save();
+        using (var skull = new SKPath())
         {
-            strands.MoveTo(hx - 130, hy - 120);
-            strands.CubicTo(hx - 60, hy - 190, hx + 60, hy - 190, hx + 130, hy - 130);
-            c.Stroke(strands, hair, 14);
+            skull.AddOval(new SKRect(hx - r.Rx, hy - r.Ry, hx + r.Rx, hy + r.Ry));
+            c.ClipPath(skull, SKClipOperation.Intersect, true);
         }
 
-        c.Oval(hx - 40, hy - 150, 40, 14, Gfx.A(Pal.White, 0.3f));
+        c.Oval(hx - r.Rx + 4, hy - 40, 30, 80, hair);
+        c.Oval(hx + r.Rx - 2, hy - 40, 24, 76, hair);
+        using (var strands = new SKPath())
+        {
+            strands.MoveTo(hx - 140, hy - 110);
+            strands.CubicTo(hx - 70, hy - 170, hx + 50, hy - 170, hx + 130, hy - 124);
+            c.Stroke(strands, hair, 12);
+            using var strands2 = new SKPath();
+            strands2.MoveTo(hx - 120, hy - 140);
+            strands2.CubicTo(hx - 50, hy - 186, hx + 40, hy - 186, hx + 110, hy - 150);
+            c.Stroke(strands2, Gfx.A(hair, 0.7f), 9);
+        }
+
+        c.Restore();
+        r.Face(c, Mood.Friendly);
+        c.Oval(hx + 30, hy - 130, 36, 12, Gfx.A(Pal.White, 0.3f));
         // The moustache sits over the top of the mouth.
         using var tache = new SKPath();
         float mx = r.Fx + 8, my = hy + 112;

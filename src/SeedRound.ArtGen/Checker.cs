@@ -18,6 +18,10 @@ internal static partial class Checker
         foreach (var spec in Catalog.Stills)
         {
             CheckPng(Path.Combine(outDir, spec.RelativePath), spec.Width, spec.Height, spec.Opaque, problems);
+            if (spec.Border > 0)
+            {
+                CheckNineSlice(Path.Combine(outDir, spec.RelativePath), spec.Border, problems);
+            }
         }
 
         foreach (var anim in Catalog.Animations)
@@ -84,6 +88,46 @@ internal static partial class Checker
         if (!opaque && cutOut && (bmp.GetPixel(0, 0).Alpha != 0 || bmp.GetPixel(bmp.Width - 1, 0).Alpha != 0))
         {
             problems.Add($"{path} should be transparent at its top corners");
+        }
+    }
+
+    /// <summary>
+    /// A nine-slice piece stretches cleanly only if its edges repeat along their length and its middle
+    /// is one flat colour; a gradient or a detail there would smear when the scene stretches it.
+    /// </summary>
+    private static void CheckNineSlice(string path, int border, List<string> problems)
+    {
+        using var bmp = SKBitmap.Decode(path);
+        if (bmp == null || bmp.Width < 2 * border || bmp.Height < 2 * border)
+        {
+            problems.Add($"{path}: too small for a {border} px nine-slice border");
+            return;
+        }
+
+        for (int y = 0; y < bmp.Height && bmp.Width > 2 * border; y++)
+        {
+            var first = bmp.GetPixel(border, y);
+            for (int x = border + 1; x < bmp.Width - border; x++)
+            {
+                if (bmp.GetPixel(x, y) != first)
+                {
+                    problems.Add($"{path}: row {y} changes between the left and right borders (x {x})");
+                    return;
+                }
+            }
+        }
+
+        for (int x = 0; x < bmp.Width && bmp.Height > 2 * border; x++)
+        {
+            var first = bmp.GetPixel(x, border);
+            for (int y = border + 1; y < bmp.Height - border; y++)
+            {
+                if (bmp.GetPixel(x, y) != first)
+                {
+                    problems.Add($"{path}: column {x} changes between the top and bottom borders (y {y})");
+                    return;
+                }
+            }
         }
     }
 

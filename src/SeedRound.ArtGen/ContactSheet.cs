@@ -42,4 +42,58 @@ internal static class ContactSheet
         using var fs = File.Create(file);
         data.SaveTo(fs);
     }
+
+    /// <summary>All frames of one animation in a grid, on a mid grey so white and dark both show.</summary>
+    public static void Frames(string outDir, string name, string file)
+    {
+        if (name == "sparkle")
+        {
+            Vector(Path.Combine(outDir, "animations", "sparkle.json"), file);
+            return;
+        }
+
+        var anim = Catalog.Animations.First(a => a.Name == name);
+        const int cell = 270;
+        const int cols = 6;
+        int rows = (anim.Frames + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0x9A, 0x94, 0x9E));
+        using var sampling = new SKPaint { IsAntialias = true };
+        for (int i = 0; i < anim.Frames; i++)
+        {
+            using var bmp = SKBitmap.Decode(Path.Combine(outDir, anim.Folder, anim.FrameName(i) + ".png"));
+            using var img = SKImage.FromBitmap(bmp);
+            float x = i % cols * cell, y = i / cols * cell;
+            c.DrawImage(img, new SKRect(x, y, x + cell, y + cell), new SKSamplingOptions(SKFilterMode.Linear), sampling);
+        }
+
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 90);
+        using var fs = File.Create(file);
+        data.SaveTo(fs);
+    }
+
+    private static void Vector(string json, string file)
+    {
+        using var anim = SkiaSharp.Skottie.Animation.Parse(File.ReadAllText(json))
+            ?? throw new InvalidDataException($"{json} does not parse as a Lottie animation.");
+        const int cell = 270;
+        const int cols = 6;
+        const int shots = 12;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, shots / cols * cell));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0x9A, 0x94, 0x9E));
+        for (int i = 0; i < shots; i++)
+        {
+            float x = i % cols * cell, y = i / cols * cell;
+            anim.SeekFrameTime(anim.Duration.TotalSeconds * i / (shots - 1) * 0.999);
+            anim.Render(c, new SKRect(x, y, x + cell, y + cell));
+        }
+
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 90);
+        using var fs = File.Create(file);
+        data.SaveTo(fs);
+    }
 }

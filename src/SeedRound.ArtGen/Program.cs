@@ -4,13 +4,14 @@ namespace SeedRound.ArtGen;
 
 public static class Program
 {
-    private const string Usage = "usage: seedround-art [--out DIR] [--only name,name] [--check] [--sheet FILE]";
+    private const string Usage = "usage: seedround-art [--out DIR] [--only name,name] [--check] [--sheet FILE [--frames ANIMATION]]";
 
     public static int Main(string[] args)
     {
         string outDir = "content";
         string? only = null;
         string? sheet = null;
+        string? frames = null;
         bool check = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -19,6 +20,7 @@ public static class Program
                 case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--frames" when i + 1 < args.Length: frames = args[++i]; break;
                 case "--check": check = true; break;
                 default:
                     Console.Error.WriteLine(Usage);
@@ -40,6 +42,12 @@ public static class Program
         }
 
         var wanted = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet();
+        if (sheet != null && frames != null)
+        {
+            ContactSheet.Frames(outDir, frames, sheet);
+            return 0;
+        }
+
         if (sheet != null)
         {
             ContactSheet.Write(outDir, sheet, wanted);
@@ -67,6 +75,13 @@ public static class Program
 
             Render.Frames(outDir, anim);
             made++;
+        }
+
+        var unknown = wanted?.Where(n => Catalog.Stills.All(s => s.Name != n) && Catalog.Animations.All(a => a.Name != n)).ToList();
+        if (unknown is { Count: > 0 })
+        {
+            Console.Error.WriteLine($"no such asset: {string.Join(", ", unknown)}");
+            return 2;
         }
 
         Console.WriteLine($"wrote {made} assets to {outDir}");

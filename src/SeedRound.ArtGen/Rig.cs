@@ -113,6 +113,12 @@ internal sealed class Rig
 
     public void Head(SKCanvas c)
     {
+        // The head casts a soft shadow on the chest; it gives the flat figure a little depth.
+        using (var cast = Gfx.Soft(Gfx.A(Pal.Ink, 0.16f), 14))
+        {
+            c.DrawOval(Hx, ShoulderY + 18, 120, 34, cast);
+        }
+
         using var head = new SKPath();
         // A soft jaw: wider at the cheeks, rounder at the chin.
         head.AddOval(new SKRect(Hx - Rx, Hy - Ry, Hx + Rx, Hy + Ry));
@@ -181,20 +187,14 @@ internal sealed class Rig
                 c.Oval(x, y + ry + 12, rx + 14, 26, lid);
                 break;
             case Mood.Sad:
-                using (var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, y - (ry * 0.1f), x - rx - 4, y - (ry * 0.55f)))
-                {
-                    if (x > Fx)
-                    {
-                        c.Shape(droop, lid);
-                    }
-                    else
-                    {
-                        using var mirrored = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, y - (ry * 0.55f), x - rx - 4, y - (ry * 0.1f));
-                        c.Shape(mirrored, lid);
-                    }
-                }
-
+            {
+                // Lids slope down towards the outer corners.
+                (float leftY, float rightY) = SadLid(x, y, ry);
+                using var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, rightY, x - rx - 4, leftY);
+                c.Shape(droop, lid);
                 break;
+            }
+
             case Mood.Stern:
                 c.Rect(x - rx - 4, y - ry - 4, (rx * 2) + 8, ry * 0.75f, lid);
                 break;
@@ -203,11 +203,17 @@ internal sealed class Rig
         c.Restore();
         // Upper lash line for definition.
         using var lash = new SKPath();
-        if (mood is Mood.Stern or Mood.Sad)
+        if (mood == Mood.Stern)
         {
-            float top = mood == Mood.Stern ? y - ry + (ry * 0.75f) - 2 : y - (ry * 0.32f);
+            float top = y - ry + (ry * 0.75f) - 2;
             lash.MoveTo(x - rx - 2, top);
             lash.LineTo(x + rx + 2, top);
+        }
+        else if (mood == Mood.Sad)
+        {
+            (float leftY, float rightY) = SadLid(x, y, ry);
+            lash.MoveTo(x - rx, leftY);
+            lash.LineTo(x + rx, rightY);
         }
         else
         {
@@ -215,6 +221,12 @@ internal sealed class Rig
         }
 
         c.Stroke(lash, Pal.Ink, 8);
+    }
+
+    private (float Left, float Right) SadLid(float x, float y, float ry)
+    {
+        float inner = y - (ry * 0.66f), outer = y - (ry * 0.22f);
+        return x > Fx ? (inner, outer) : (outer, inner);
     }
 
     private void Brows(SKCanvas c, Mood mood)
@@ -278,7 +290,7 @@ internal sealed class Rig
                 lips.QuadTo(mx, my + 22, mx - 38, my + 2);
                 lips.Close();
                 c.Shape(lips, Lips);
-                c.Seg(mx - 36, my + 2, mx + 36, my, Gfx.Dark(Lips, 0.4f), 5);
+                c.Seg(mx - 34, my + 2, mx + 34, my, Gfx.Dark(Lips, 0.4f), 3);
                 break;
             }
 

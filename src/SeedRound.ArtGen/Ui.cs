@@ -11,22 +11,22 @@ internal static class Ui
     public static readonly SKColor ButtonFace = Pal.Cream;
     public static readonly SKColor ButtonLip = Gfx.Dark(Pal.Sand, 0.12f);
 
-    /// <summary>A rounded slab with a lip along its bottom edge.</summary>
+    /// <summary>A rounded slab with a lip along its bottom edge; corner plus lip stay inside the border.</summary>
     private static void Slab(SKCanvas c, float w, float h, float r, float top, float lip, SKColor face, SKColor lipCol)
     {
         c.RRect(0, top, w, h - top, r, lipCol);
         c.RRect(0, top, w, h - top - lip, r, face);
     }
 
-    public static void Button(SKCanvas c) => Slab(c, 200, 128, 36, 0, 10, ButtonFace, ButtonLip);
+    public static void Button(SKCanvas c) => Slab(c, 200, 128, 30, 0, 10, ButtonFace, ButtonLip);
 
-    public static void ButtonPressed(SKCanvas c) => Slab(c, 200, 128, 36, 8, 2, Gfx.Dark(Pal.Sand, 0.02f), ButtonLip);
+    public static void ButtonPressed(SKCanvas c) => Slab(c, 200, 128, 30, 8, 2, Gfx.Dark(Pal.Sand, 0.02f), ButtonLip);
 
-    public static void Panel(SKCanvas c) => Slab(c, 256, 256, 44, 0, 8, Pal.Cream, Gfx.Dark(Pal.Sand, 0.05f));
+    public static void Panel(SKCanvas c) => Slab(c, 256, 256, 40, 0, 8, Pal.Cream, Gfx.Dark(Pal.Sand, 0.05f));
 
-    public static void PanelDark(SKCanvas c) => Slab(c, 256, 256, 44, 0, 8, Gfx.A(Pal.Navy, 0.94f), Gfx.A(Pal.Night, 0.94f));
+    public static void PanelDark(SKCanvas c) => Slab(c, 256, 256, 40, 0, 8, Gfx.A(Pal.Navy, 0.94f), Gfx.A(Pal.Night, 0.94f));
 
-    public static void Nameplate(SKCanvas c) => Slab(c, 200, 96, 34, 0, 8, Pal.Coral, Pal.Terracotta);
+    public static void Nameplate(SKCanvas c) => Slab(c, 200, 96, 32, 0, 8, Pal.Coral, Pal.Terracotta);
 
     public static void BarBack(SKCanvas c)
     {
@@ -121,17 +121,21 @@ internal static class Ui
         }
 
         c.Rect(290, 360, 320, 200, Pal.Teal);
-        c.Rect(290, 360, 320, 200, Pal.Teal);
         c.Rect(420, 360, 60, 200, Pal.Mustard);
+        c.Rect(290, 360, 320, 24, Gfx.Dark(Pal.Teal, 0.25f));
+        // The lid has swung open on its left edge.
+        c.Save();
+        c.RotateDegrees(-104, 282, 352);
         c.Rect(270, 320, 360, 60, Gfx.Light(Pal.Teal, 0.12f));
         c.Rect(420, 320, 60, 60, Gfx.Light(Pal.Mustard, 0.1f));
-        c.PolyFill(Gfx.Dark(Pal.Teal, 0.2f), 290, 380, 610, 380, 610, 400, 290, 400);
         using (var bowL = Gfx.LeafShape(450, 322, 360, 270, 30))
         using (var bowR = Gfx.LeafShape(450, 322, 540, 270, 30))
         {
             c.Shape(bowL, Pal.Mustard);
             c.Shape(bowR, Pal.Mustard);
         }
+
+        c.Restore();
 
         c.GroundShadow(730, 560, 90, 14, 0.3f);
         Props.Pot(c, 730, 470, 120, 90, Pal.Terracotta);
