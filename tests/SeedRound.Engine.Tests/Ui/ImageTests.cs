@@ -3,7 +3,7 @@ using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.Ui;
 
-public class ImageTests
+public class ImageTests : UiTest
 {
     [Theory]
     [InlineData(0.25f, 0.25f)]
@@ -12,8 +12,7 @@ public class ImageTests
     [InlineData(float.NaN, 0f)]
     public void Fill_amount_stays_between_empty_and_full(float set, float expected)
     {
-        using var scene = new UiScene();
-        var image = scene.Canvas.AddComponent<Image>();
+        var image = Canvas.AddComponent<Image>();
 
         image.FillAmount = set;
 
@@ -29,8 +28,7 @@ public class ImageTests
     [InlineData(200, 100, true, 0.25f, 0, 50, 50, 100)]
     public void Draw_rect_fits_the_sprite_and_cuts_it_to_the_fill(int spriteWidth, int spriteHeight, bool filled, float fill, float x, float y, float width, float height)
     {
-        using var scene = new UiScene();
-        var image = scene.Canvas.AddComponent<Image>();
+        var image = Canvas.AddComponent<Image>();
         image.Sprite = new Sprite("s", spriteWidth, spriteHeight);
         image.PreserveAspect = true;
         image.Type = filled ? ImageType.Filled : ImageType.Simple;
