@@ -115,4 +115,28 @@ public class LayoutGroupTests : UiTest
         Host.Step();
         Assert.Equal(top - 500 - 300, second.Transform.WorldRect.YMax, 3);
     }
+
+    [Fact]
+    public void Nested_fitted_groups_settle_in_the_frame_their_content_changes()
+    {
+        var panel = Add("Panel", Vector2.Zero, new Vector2(600, 10));
+        var outer = panel.AddComponent<VerticalLayoutGroup>();
+        outer.FitToChildren = true;
+        outer.PaddingTop = 50;
+        var row = Add("Row", Vector2.Zero, new Vector2(500, 10), panel);
+        var inner = row.AddComponent<VerticalLayoutGroup>();
+        inner.FitToChildren = true;
+        inner.Spacing = 4;
+        var name = Add("Name", Vector2.Zero, new Vector2(500, 40), row);
+        Add("Text", Vector2.Zero, new Vector2(500, 120), row);
+        Host.Step();
+        Assert.Equal(50 + 40 + 4 + 120, panel.Transform.Height);
+
+        name.Transform.SizeDelta = new Vector2(500, 60);
+        Host.Step();
+
+        Assert.Equal(60 + 4 + 120, row.Transform.Height);
+        Assert.Equal(50 + 60 + 4 + 120, panel.Transform.Height);
+        Assert.Equal(panel.Transform.WorldRect.YMax - 50, row.Transform.WorldRect.YMax, 3);
+    }
 }
