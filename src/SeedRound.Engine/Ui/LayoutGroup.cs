@@ -5,7 +5,8 @@ namespace SeedRound.Engine.Ui;
 
 /// <summary>
 /// Places the active children one after another along an axis, inside the padding and with
-/// <see cref="Spacing"/> between them; inactive children take no room. Each child's size is its own
+/// <see cref="Spacing"/> between them; inactive children, and children whose
+/// <see cref="LayoutElement"/> says so, take no room. Each child's size is its own
 /// (size delta) unless the group controls it. Children are anchored to the group's top-left corner.
 /// The group rearranges only when something that decides the arrangement changed (its own size,
 /// its settings, a child's size, pivot, anchors or active flag, the set of children), so a tween
@@ -182,7 +183,8 @@ public abstract class LayoutGroup : Component, ILayoutGroup, ILayoutSelf
         }
     }
 
-    private static bool Counts(SceneObject child) => child.ActiveSelf && !child.IsDestroyed;
+    private static bool Counts(SceneObject child) =>
+        child.ActiveSelf && !child.IsDestroyed && child.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true };
 
     private static float Main(Vector2 size, bool vertical) => vertical ? size.Y : size.X;
 

@@ -6,7 +6,7 @@ namespace SeedRound.Engine.Tests.Ui;
 public class LayoutGroupTests : UiTest
 {
     [Fact]
-    public void Vertical_group_stacks_active_children_inside_the_padding_with_spacing()
+    public void Vertical_group_stacks_active_children_inside_the_padding_with_spacing_and_leaves_ignored_ones_alone()
     {
         var panel = Add("Panel", Vector2.Zero, new Vector2(600, 800));
         var group = panel.AddComponent<VerticalLayoutGroup>();
@@ -16,6 +16,9 @@ public class LayoutGroupTests : UiTest
         var b = Add("B", Vector2.Zero, new Vector2(200, 60), panel);
         var hidden = Add("Hidden", Vector2.Zero, new Vector2(300, 70), panel);
         hidden.SetActive(false);
+        var picture = Add("Picture", new Vector2(7, 9), new Vector2(300, 300), panel);
+        picture.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var pictureRect = picture.Transform.WorldRect;
         var c = Add("C", Vector2.Zero, new Vector2(150, 80), panel);
 
         Host.Step();
@@ -25,6 +28,7 @@ public class LayoutGroupTests : UiTest
         Assert.Equal(new Rect(left + 10, top - 30 - 50, 100, 50), a.Transform.WorldRect);
         Assert.Equal(new Rect(left + 10, top - 30 - 50 - 5 - 60, 200, 60), b.Transform.WorldRect);
         Assert.Equal(new Rect(left + 10, top - 30 - 50 - 5 - 60 - 5 - 80, 150, 80), c.Transform.WorldRect);
+        Assert.Equal(pictureRect, picture.Transform.WorldRect);
     }
 
     [Fact]
