@@ -62,6 +62,18 @@ public class TextLabelTests : UiTest
         Assert.NotSame(firstRun, label.Layout.Runs[0].Text);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-12f)]
+    [InlineData(float.NaN)]
+    public void A_font_size_that_is_not_positive_is_refused(float size)
+    {
+        var label = AddLabel("text", width: 400);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => label.FontSize = size);
+        Assert.Equal(40, label.FontSize);
+    }
+
     [Fact]
     public void A_copied_label_lays_out_its_own_text()
     {
