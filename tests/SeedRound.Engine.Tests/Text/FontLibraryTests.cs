@@ -1,3 +1,4 @@
+using SeedRound.Engine.Hosting;
 using SeedRound.Engine.Tests.Ui;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
@@ -37,6 +38,19 @@ public sealed class FontLibraryTests : UiTest, IDisposable
         var label = Canvas.AddComponent<TextLabel>();
         label.Text = "<i>hello</i>";
         Assert.Equal("Lato-Italic", label.Layout.Runs[0].Font.Name);
+    }
+
+    [Fact]
+    public async Task A_load_left_unfinished_by_one_runtime_does_not_hold_up_the_next()
+    {
+        var abandoned = FontLibrary.LoadAsync(Runtime.Assets, "Lato");
+
+        using var next = new HeadlessHost(TestFonts.ContentDirectory);
+        var load = FontLibrary.LoadAsync(next.Runtime.Assets, "Lato");
+        Assert.True(next.StepUntil(() => load.IsCompleted));
+
+        Assert.False(abandoned.IsCompleted);
+        Assert.Equal("Lato", (await load).Name);
     }
 
     [Fact]
