@@ -15,7 +15,7 @@ public sealed partial class Scenes
     private readonly List<SceneObject> sceneRoots = [];
     private readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
     private readonly List<SceneObject> pendingDestroys = [];
-    private readonly List<(SceneObject Target, double Remaining)> delayedDestroys = [];
+    private readonly List<(SceneObject Target, double Remaining, int AskedInFrame)> delayedDestroys = [];
     private int wakeSuspended;
     private int traversalDepth;
     private IPointerTarget? pressedTarget;
@@ -59,7 +59,7 @@ public sealed partial class Scenes
         {
             for (var i = sceneRoots.Count - 1; i >= 0; i--)
             {
-                DestroyNow(sceneRoots[i]);
+                Destroy(sceneRoots[i]);
             }
 
             ActiveScene = address;
@@ -150,7 +150,7 @@ public sealed partial class Scenes
 
         if (delay > 0f)
         {
-            delayedDestroys.Add((obj, delay));
+            delayedDestroys.Add((obj, delay, runtime.Time.FrameCount));
             return;
         }
 
@@ -197,7 +197,16 @@ public sealed partial class Scenes
             return;
         }
 
-        WakeRecursive(obj);
+        // A single-instance service destroys a later copy of itself in Awake; removal waits for the pass.
+        traversalDepth++;
+        try
+        {
+            WakeRecursive(obj);
+        }
+        finally
+        {
+            EndTraversal();
+        }
     }
 
     internal void SuspendWake() => wakeSuspended++;
@@ -336,6 +345,8 @@ public sealed partial class Scenes
         }
     }
 
+    // Like timed waits and tweens, a delay counts from the frame after the one it was asked in, so a row
+    // destroyed 0.5 s after a close begins goes in the frame where a 0.5 s slide started with it ends.
     internal void AdvanceDelayedDestroys(float deltaTime)
     {
         if (delayedDestroys.Count == 0)
@@ -343,13 +354,18 @@ public sealed partial class Scenes
             return;
         }
 
+        var frame = runtime.Time.FrameCount;
         var due = 0;
         for (var i = 0; i < delayedDestroys.Count; i++)
         {
-            var (target, remaining) = delayedDestroys[i];
-            remaining -= deltaTime;
-            delayedDestroys[i] = (target, remaining);
-            if (remaining <= FrameTaskScheduler.TimeTolerance || target.IsDestroyed)
+            var (target, remaining, asked) = delayedDestroys[i];
+            if (asked != frame)
+            {
+                remaining -= deltaTime;
+                delayedDestroys[i] = (target, remaining, asked);
+            }
+
+            if ((asked != frame && remaining <= FrameTaskScheduler.TimeTolerance) || target.IsDestroyed)
             {
                 due++;
             }
@@ -364,8 +380,8 @@ public sealed partial class Scenes
         var ready = new List<SceneObject>(due);
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, remaining) = delayedDestroys[i];
-            if (remaining <= FrameTaskScheduler.TimeTolerance || target.IsDestroyed)
+            var (target, remaining, asked) = delayedDestroys[i];
+            if ((asked != frame && remaining <= FrameTaskScheduler.TimeTolerance) || target.IsDestroyed)
             {
                 ready.Add(target);
                 delayedDestroys.RemoveAt(i);

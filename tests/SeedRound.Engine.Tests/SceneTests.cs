@@ -179,6 +179,28 @@ public sealed class SceneTests : HeadlessTest
     }
 
     [Fact]
+    public void A_delayed_destroy_lands_in_the_frame_where_a_tween_of_the_same_length_started_with_it_ends()
+    {
+        var panel = new SceneObject("panel");
+        var row = new SceneObject("row");
+        var closer = panel.AddComponent<Closer>();
+        closer.Row = row;
+        Host.Step();
+        var slide = closer.Slide;
+
+        var frames = 0;
+        while (slide.IsActive)
+        {
+            Assert.False(row.IsDestroyed);
+            Host.Step();
+            frames++;
+        }
+
+        Assert.Equal(30, frames);
+        Assert.True(row.IsDestroyed);
+    }
+
+    [Fact]
     public void An_object_destroyed_during_updates_is_gone_at_once_and_its_siblings_still_update()
     {
         var parent = new SceneObject("parent");
@@ -193,7 +215,50 @@ public sealed class SceneTests : HeadlessTest
         Assert.Equal(1, last.Updates);
     }
 
+    [Fact]
+    public void A_copy_that_destroys_itself_in_Awake_does_not_keep_its_siblings_from_waking()
+    {
+        Runtime.Scenes.Register("Game", runtime =>
+        {
+            var services = new SceneObject(runtime, "services");
+            new SceneObject(runtime, "first", services).AddComponent<SingleInstance>();
+            new SceneObject(runtime, "copy", services).AddComponent<SingleInstance>();
+            new SceneObject(runtime, "after", services).AddComponent<Probe>().Journal = journal;
+        });
+
+        Runtime.Scenes.Load("Game");
+
+        Assert.Equal(["first", "after"], Host.Require("services").Children.Select(c => c.Name));
+        Assert.Equal(["after:Awake"], journal);
+    }
+
     public interface IMarked;
+
+    private sealed class Closer : Component
+    {
+        public SceneObject? Row { get; set; }
+
+        public Tween Slide { get; private set; }
+
+        protected internal override void Start()
+        {
+            Slide = Runtime.Tweens.MoveY(Transform, -2000f, 0.5f);
+            Runtime.Scenes.Destroy(Row!, 0.5f);
+        }
+    }
+
+    private sealed class SingleInstance : Component
+    {
+        protected internal override void Awake()
+        {
+            var live = Runtime.Scenes.FindObjectOfType<SingleInstance>();
+            if (!ReferenceEquals(live, this))
+            {
+                Runtime.Scenes.Destroy(SceneObject);
+            }
+        }
+    }
+
 
     private sealed class Marked : Component, IMarked;
 

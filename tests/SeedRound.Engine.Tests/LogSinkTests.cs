@@ -1,0 +1,28 @@
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Tests.Support;
+
+namespace SeedRound.Engine.Tests;
+
+public sealed class LogSinkTests
+{
+    [Fact]
+    public void The_file_sink_keeps_the_previous_run_as_player_prev_log()
+    {
+        using var folder = new TempContent();
+        using (var first = new FileSink(folder.Root))
+        {
+            first.Write(LogLevel.Info, "first run");
+        }
+
+        using (var second = new FileSink(folder.Root))
+        {
+            second.Write(LogLevel.Error, "second run");
+        }
+
+        var current = File.ReadAllText(Path.Combine(folder.Root, "player.log"));
+        var previous = File.ReadAllText(Path.Combine(folder.Root, "player-prev.log"));
+        Assert.Contains("[Error] second run", current, StringComparison.Ordinal);
+        Assert.DoesNotContain("first run", current, StringComparison.Ordinal);
+        Assert.Contains("[Info] first run", previous, StringComparison.Ordinal);
+    }
+}
