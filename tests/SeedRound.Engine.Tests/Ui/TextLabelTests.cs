@@ -41,6 +41,25 @@ public class TextLabelTests : UiTest
     }
 
     [Fact]
+    public void Fitted_labels_in_a_group_that_sets_their_width_settle_at_that_width()
+    {
+        var column = Add("Column", Vector2.Zero, new Vector2(500, 100));
+        var group = column.AddComponent<VerticalLayoutGroup>();
+        group.ControlChildWidth = true;
+        group.FitToChildren = true;
+        group.PaddingLeft = 50;
+        var label = AddLabel(Story, width: 2000, parent: column);
+        label.FitHeight = true;
+
+        Host.StepFrames(2);
+
+        var expected = TextLayout.MeasureHeight(Story, lato, 40, 450);
+        Assert.Equal(450, label.Transform.Width);
+        Assert.Equal(expected, label.Transform.Height, 3);
+        Assert.Equal(expected, column.Transform.Height, 3);
+    }
+
+    [Fact]
     public void Lines_are_rebuilt_only_when_the_text_or_what_breaks_it_changes()
     {
         var label = AddLabel(Story, width: 400);
