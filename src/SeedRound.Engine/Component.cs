@@ -1,4 +1,5 @@
 using System.Collections;
+using SeedRound.Engine.Diagnostics;
 
 namespace SeedRound.Engine;
 
@@ -33,13 +34,17 @@ public abstract class Component
 
     internal bool HasStarted { get; set; }
 
-    /// <summary>Runs the routine at once up to its first wait; it resumes in the frame-task stage of later frames.</summary>
+    /// <summary>
+    /// Runs the routine at once up to its first wait; it resumes in the frame-task stage of later frames.
+    /// On a destroyed component nothing runs: the error is logged and the handle is not running.
+    /// </summary>
     public FrameTask StartTask(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (IsDestroyed)
         {
-            throw new InvalidOperationException($"Cannot start a frame task on a destroyed component of \"{sceneObject?.Name}\".");
+            Log.Error($"A frame task was not started: the {GetType().Name} of \"{sceneObject?.Name}\" is destroyed.");
+            return default;
         }
 
         return Runtime.Tasks.Start(this, routine);

@@ -13,6 +13,8 @@ public sealed partial class Scenes
     private readonly GameRuntime runtime;
     private readonly List<SceneObject> persistentRoots = [];
     private readonly List<SceneObject> sceneRoots = [];
+    private SceneObject[] rootSnapshot = [];
+    private bool rootsChanged;
     private readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
     private readonly List<SceneObject> pendingDestroys = [];
     private readonly List<(SceneObject Target, double Remaining, int AskedInFrame)> delayedDestroys = [];
@@ -85,6 +87,7 @@ public sealed partial class Scenes
         if (sceneRoots.Remove(root))
         {
             persistentRoots.Add(root);
+            rootsChanged = true;
         }
     }
 
@@ -172,7 +175,11 @@ public sealed partial class Scenes
         return index >= 0 ? index : sceneRoots.IndexOf(root);
     }
 
-    internal void AddRoot(SceneObject root, bool persistent) => (persistent ? persistentRoots : sceneRoots).Add(root);
+    internal void AddRoot(SceneObject root, bool persistent)
+    {
+        (persistent ? persistentRoots : sceneRoots).Add(root);
+        rootsChanged = true;
+    }
 
     internal void RemoveRoot(SceneObject root)
     {
@@ -180,6 +187,8 @@ public sealed partial class Scenes
         {
             persistentRoots.Remove(root);
         }
+
+        rootsChanged = true;
     }
 
     internal void MoveRoot(SceneObject root, int index)
@@ -187,6 +196,7 @@ public sealed partial class Scenes
         var list = persistentRoots.Contains(root) ? persistentRoots : sceneRoots;
         list.Remove(root);
         list.Insert(Math.Clamp(index, 0, list.Count), root);
+        rootsChanged = true;
     }
 
     /// <summary>Wakes the components under the object that have not woken, if it is active and no build is running.</summary>
@@ -224,14 +234,21 @@ public sealed partial class Scenes
             return;
         }
 
-        for (var i = 0; i < persistentRoots.Count; i++)
+        traversalDepth++;
+        try
         {
-            WakeTree(persistentRoots[i]);
+            var roots = Roots();
+            for (var i = 0; i < roots.Length; i++)
+            {
+                if (IsLiveRoot(roots[i]))
+                {
+                    WakeRecursive(roots[i]);
+                }
+            }
         }
-
-        for (var i = 0; i < sceneRoots.Count; i++)
+        finally
         {
-            WakeTree(sceneRoots[i]);
+            EndTraversal();
         }
     }
 
@@ -287,24 +304,22 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            for (var i = 0; i < persistentRoots.Count; i++)
+            var roots = Roots();
+            for (var i = 0; i < roots.Length; i++)
             {
-                StartRecursive(persistentRoots[i]);
+                if (IsLiveRoot(roots[i]))
+                {
+                    StartRecursive(roots[i]);
+                }
             }
 
-            for (var i = 0; i < sceneRoots.Count; i++)
+            roots = Roots();
+            for (var i = 0; i < roots.Length; i++)
             {
-                StartRecursive(sceneRoots[i]);
-            }
-
-            for (var i = 0; i < persistentRoots.Count; i++)
-            {
-                UpdateRecursive(persistentRoots[i]);
-            }
-
-            for (var i = 0; i < sceneRoots.Count; i++)
-            {
-                UpdateRecursive(sceneRoots[i]);
+                if (IsLiveRoot(roots[i]))
+                {
+                    UpdateRecursive(roots[i]);
+                }
             }
         }
         finally
@@ -319,24 +334,22 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            for (var i = 0; i < persistentRoots.Count; i++)
+            var roots = Roots();
+            for (var i = 0; i < roots.Length; i++)
             {
-                SizeRecursive(persistentRoots[i]);
+                if (IsLiveRoot(roots[i]))
+                {
+                    SizeRecursive(roots[i]);
+                }
             }
 
-            for (var i = 0; i < sceneRoots.Count; i++)
+            roots = Roots();
+            for (var i = 0; i < roots.Length; i++)
             {
-                SizeRecursive(sceneRoots[i]);
-            }
-
-            for (var i = 0; i < persistentRoots.Count; i++)
-            {
-                ArrangeRecursive(persistentRoots[i]);
-            }
-
-            for (var i = 0; i < sceneRoots.Count; i++)
-            {
-                ArrangeRecursive(sceneRoots[i]);
+                if (IsLiveRoot(roots[i]))
+                {
+                    ArrangeRecursive(roots[i]);
+                }
             }
         }
         finally
@@ -397,17 +410,10 @@ public sealed partial class Scenes
     /// <summary>Pre-order walk over the loaded objects; the callback returns false to stop.</summary>
     internal void Visit(bool includeInactive, Func<SceneObject, bool> visit)
     {
-        for (var i = 0; i < persistentRoots.Count; i++)
+        var roots = Roots();
+        for (var i = 0; i < roots.Length; i++)
         {
-            if (!VisitRecursive(persistentRoots[i], includeInactive, visit))
-            {
-                return;
-            }
-        }
-
-        for (var i = 0; i < sceneRoots.Count; i++)
-        {
-            if (!VisitRecursive(sceneRoots[i], includeInactive, visit))
+            if (IsLiveRoot(roots[i]) && !VisitRecursive(roots[i], includeInactive, visit))
             {
                 return;
             }
@@ -417,16 +423,30 @@ public sealed partial class Scenes
     /// <summary>Pre-order walk over the active objects, for hosts that draw the tree.</summary>
     public void ForEachActive(Action<SceneObject> visit)
     {
-        for (var i = 0; i < persistentRoots.Count; i++)
+        var roots = Roots();
+        for (var i = 0; i < roots.Length; i++)
         {
-            ActiveRecursive(persistentRoots[i], visit);
-        }
-
-        for (var i = 0; i < sceneRoots.Count; i++)
-        {
-            ActiveRecursive(sceneRoots[i], visit);
+            if (IsLiveRoot(roots[i]))
+            {
+                ActiveRecursive(roots[i], visit);
+            }
         }
     }
+
+    // Walks go over a snapshot of the roots, rebuilt only after the root lists changed, so a root that
+    // is added, moved or made persistent during a walk neither skips nor repeats another root.
+    private SceneObject[] Roots()
+    {
+        if (rootsChanged)
+        {
+            rootSnapshot = [.. persistentRoots, .. sceneRoots];
+            rootsChanged = false;
+        }
+
+        return rootSnapshot;
+    }
+
+    private static bool IsLiveRoot(SceneObject root) => root.Parent is null && !root.IsDestroyed;
 
     private static bool VisitRecursive(SceneObject obj, bool includeInactive, Func<SceneObject, bool> visit)
     {

@@ -48,6 +48,28 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
     }
 
     [Fact]
+    public void A_frame_task_waiting_for_a_load_resumes_in_the_frame_after_it_completed()
+    {
+        var holder = new SceneObject("holder").AddComponent<Holder>();
+        Sprite? seen = null;
+        var resumedAt = 0;
+        holder.StartTask(Routine());
+
+        Host.StepFrames(3);
+
+        Assert.Equal(2, resumedAt);
+        Assert.Equal(3, seen?.Width);
+
+        System.Collections.IEnumerator Routine()
+        {
+            var request = Runtime.Assets.Load<Sprite>("investor1_happy");
+            yield return request;
+            resumedAt = Runtime.Time.FrameCount;
+            seen = request.Asset;
+        }
+    }
+
+    [Fact]
     public void A_key_of_another_type_fails()
     {
         var request = Runtime.Assets.Load<Sprite>("story");
@@ -62,6 +84,35 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
     {
         Assert.False(Runtime.Assets.Catalog.TryGet("secret", out _));
         Assert.DoesNotContain("secret", Runtime.Assets.Catalog.Keys);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_catalogued_file_or_folder_swapped_for_a_link_after_the_scan_is_not_read(bool swapFolder)
+    {
+        using var content = new TempContent();
+        var path = content.AddText("texts/notes.txt", "inside");
+        var outside = Path.Combine(content.Outside, "notes.txt");
+        File.WriteAllText(outside, "outside");
+        using var host = new Hosting.HeadlessHost(content.Root);
+        if (swapFolder)
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+            Directory.CreateSymbolicLink(Path.GetDirectoryName(path)!, content.Outside);
+        }
+        else
+        {
+            File.Delete(path);
+            File.CreateSymbolicLink(path, outside);
+        }
+
+        var request = host.Load<TextAsset>("notes");
+        host.Step();
+
+        Assert.False(request.Succeeded);
+        Assert.Null(request.Asset);
+        Assert.Contains("link", request.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -104,6 +155,8 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
 
         async void Await() => result = await Runtime.Assets.Load<TextAsset>("story");
     }
+
+    private sealed class Holder : Component;
 
     public sealed class Fixture : IDisposable
     {

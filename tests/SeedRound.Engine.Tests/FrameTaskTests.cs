@@ -169,6 +169,36 @@ public sealed class FrameTaskTests : HeadlessTest
     }
 
     [Fact]
+    public void A_yielded_routine_runs_as_a_task_of_its_own_and_is_waited_for()
+    {
+        var journal = new List<string>();
+        var outer = holder.StartTask(Outer());
+        Host.StepFrames(2);
+        Assert.Equal(["inner 0", "inner 1", "inner 2"], journal);
+        Assert.True(outer.IsRunning);
+
+        // Frame 3 ends the inner routine; the outer one, checked earlier in that frame, resumes in frame 4.
+        Host.StepFrames(2);
+        Assert.Equal(["inner 0", "inner 1", "inner 2", "outer"], journal);
+        Assert.False(outer.IsRunning);
+
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            journal.Add("outer");
+        }
+
+        IEnumerator Inner()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                journal.Add($"inner {i}");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
     public void A_yielded_system_task_resumes_the_routine_once_it_completes()
     {
         var source = new TaskCompletionSource();
@@ -201,6 +231,9 @@ public sealed class FrameTaskTests : HeadlessTest
 
         Runtime.Scenes.Destroy(holder.SceneObject);
         Assert.False(mine.IsRunning);
+
+        ExpectError("is destroyed");
+        Assert.False(holder.StartTask(Frames(1)).IsRunning);
     }
 
     [Fact]

@@ -232,6 +232,23 @@ public sealed class SceneTests : HeadlessTest
         Assert.Equal(["after:Awake"], journal);
     }
 
+    [Fact]
+    public void A_root_made_persistent_while_its_scene_wakes_does_not_keep_the_next_root_from_waking()
+    {
+        Runtime.Scenes.Register("Boot", runtime =>
+        {
+            var services = new SceneObject(runtime, "services");
+            new SceneObject(runtime, "bootstrap", services).AddComponent<Probe>().OnAwake = p => p.Runtime.Scenes.MarkPersistent(p.SceneObject.Parent!);
+            new SceneObject(runtime, "background").AddComponent<Probe>().Journal = journal;
+        });
+
+        Runtime.Scenes.Load("Boot");
+        Host.Step();
+
+        Assert.Equal(["background:Awake", "background:Start", "background:Update"], journal);
+        Assert.True(Host.Require("bootstrap").IsPersistent);
+    }
+
     public interface IMarked;
 
     private sealed class Closer : Component

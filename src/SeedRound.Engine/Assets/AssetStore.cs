@@ -145,10 +145,9 @@ public sealed class AssetStore
             throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" resolves outside the content folder.");
         }
 
-        var info = new FileInfo(full);
-        if (info.LinkTarget is not null)
+        if (new FileInfo(full).LinkTarget is not null || HasLinkedFolder(full))
         {
-            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" is a link; content files are never followed through links.");
+            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" goes through a link; content files are never read through links.");
         }
 
         if (kind == typeof(TextAsset))
@@ -171,6 +170,19 @@ public sealed class AssetStore
         using var stream = new MemoryStream(bytes, writable: false);
         var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{entry.RelativePath}\" is not a readable PNG image.");
         return new Sprite(entry.Key, header.Width, header.Height);
+    }
+
+    private bool HasLinkedFolder(string fullPath)
+    {
+        for (var folder = Path.GetDirectoryName(fullPath); folder is not null && Catalog.IsInsideRoot(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (new DirectoryInfo(folder).LinkTarget is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CompleteAssets()

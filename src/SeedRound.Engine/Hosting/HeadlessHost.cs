@@ -115,7 +115,10 @@ public sealed class HeadlessHost : IDisposable
         Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\" is loaded.");
 
     /// <summary>Presses and releases the primary pointer at the centre of the named object, one frame each.</summary>
-    public void Tap(string objectName) => TapAt(Require(objectName).Transform.WorldRect.Center);
+    public void Tap(string objectName) => Tap(Require(objectName));
+
+    /// <summary>Presses and releases the primary pointer at the centre of the object, one frame each.</summary>
+    public void Tap(SceneObject target) => TapAt(target.Transform.WorldRect.Center);
 
     public void TapAt(Vector2 canvasPoint)
     {
