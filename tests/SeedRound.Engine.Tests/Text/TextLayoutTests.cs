@@ -93,6 +93,14 @@ public class TextLayoutTests
         Assert.Equal(["W", "W"], LineTexts());
     }
 
+    [Fact]
+    public void Characters_outside_the_basic_plane_are_never_split()
+    {
+        Build("\U0001F600\U0001F600\U0001F600", width: 1);
+
+        Assert.Equal(["\U0001F600", "\U0001F600", "\U0001F600"], LineTexts());
+    }
+
     [Theory]
     [InlineData("a\nb", 2)]
     [InlineData("a\n\nb", 3)]
