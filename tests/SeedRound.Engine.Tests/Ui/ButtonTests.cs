@@ -17,11 +17,14 @@ public class ButtonTests : UiTest
         var count = 0;
         AddButton("Button", () => count++);
 
+        var button = Canvas.Find("Button")!.GetComponent<Button>()!;
         Host.PointerDown(pressInside ? Inside : Outside);
+        Assert.Equal(pressInside, button.IsPressed);
         Host.PointerMove(releaseInside ? Inside : Outside);
         Host.PointerUp();
 
         Assert.Equal(clicks, count);
+        Assert.False(button.IsPressed);
     }
 
     [Fact]
