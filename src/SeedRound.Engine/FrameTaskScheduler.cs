@@ -15,6 +15,7 @@ internal sealed class FrameTaskScheduler
     private readonly Time time;
     private readonly List<FrameTaskRecord> running = [];
     private readonly Stack<FrameTaskRecord> pool = new();
+    private bool updating;
 
     public FrameTaskScheduler(Time time)
     {
@@ -95,6 +96,21 @@ internal sealed class FrameTaskScheduler
     {
         var frame = time.FrameCount;
         var delta = time.DeltaTime;
+        updating = true;
+        try
+        {
+            ResumeReady(frame, delta);
+        }
+        finally
+        {
+            updating = false;
+        }
+
+        Compact();
+    }
+
+    private void ResumeReady(int frame, float delta)
+    {
         for (var i = 0; i < running.Count; i++)
         {
             var record = running[i];
@@ -130,8 +146,32 @@ internal sealed class FrameTaskScheduler
                 Step(record);
             }
         }
+    }
 
-        Compact();
+    // A task that ends in the frame-task stage lets the tasks waiting for it go on in the same stage,
+    // as a caller expects of "run it and wait for its end"; a chain of waits costs no extra frames.
+    private void ResumeWaiters(FrameTask ended)
+    {
+        var frame = time.FrameCount;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var waiter = running[i];
+            if (!waiter.Done && waiter.Wait == FrameTaskWait.Task && waiter.WaitedTask == ended && waiter.LastStepFrame != frame)
+            {
+                waiter.LastStepFrame = frame;
+                Step(waiter);
+            }
+        }
+    }
+
+    private void End(FrameTaskRecord record)
+    {
+        var handle = new FrameTask(record, record.Generation);
+        Finish(record);
+        if (updating)
+        {
+            ResumeWaiters(handle);
+        }
     }
 
     private void Compact()
@@ -178,7 +218,7 @@ internal sealed class FrameTaskScheduler
             catch (Exception ex)
             {
                 Log.Exception(ex);
-                Finish(record);
+                End(record);
                 return;
             }
 
@@ -189,7 +229,7 @@ internal sealed class FrameTaskScheduler
 
             if (!moved)
             {
-                Finish(record);
+                End(record);
                 return;
             }
 

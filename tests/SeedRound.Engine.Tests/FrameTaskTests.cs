@@ -133,6 +133,30 @@ public sealed class FrameTaskTests : HeadlessTest
     }
 
     [Fact]
+    public void A_chain_of_waits_for_sub_tasks_adds_no_frames()
+    {
+        var endedAt = 0;
+        holder.StartTask(Parent());
+        Host.StepSeconds(2f);
+
+        Assert.Equal(120, endedAt);
+
+        IEnumerator Parent()
+        {
+            yield return holder.StartTask(Half());
+            yield return holder.StartTask(Half());
+            yield return holder.StartTask(Half());
+            yield return holder.StartTask(Half());
+            endedAt = Runtime.Time.FrameCount;
+        }
+
+        IEnumerator Half()
+        {
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+
+    [Fact]
     public void A_stale_handle_never_stops_a_later_task()
     {
         var first = holder.StartTask(Frames(1));
@@ -177,8 +201,8 @@ public sealed class FrameTaskTests : HeadlessTest
         Assert.Equal(["inner 0", "inner 1", "inner 2"], journal);
         Assert.True(outer.IsRunning);
 
-        // Frame 3 ends the inner routine; the outer one, checked earlier in that frame, resumes in frame 4.
-        Host.StepFrames(2);
+        // Frame 3 ends the inner routine, and the outer one goes on in the same frame.
+        Host.Step();
         Assert.Equal(["inner 0", "inner 1", "inner 2", "outer"], journal);
         Assert.False(outer.IsRunning);
 
