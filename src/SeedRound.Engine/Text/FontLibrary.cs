@@ -12,7 +12,9 @@ namespace SeedRound.Engine.Text;
 public static class FontLibrary
 {
     private static readonly ConcurrentDictionary<string, FontFamily> Families = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<string, Task<FontFamily>> Loading = new(StringComparer.Ordinal);
+    // In-flight loads belong to the asset store that runs them: a runtime that goes away mid-load
+    // must not leave a load behind that never completes for the next runtime.
+    private static readonly ConcurrentDictionary<string, (AssetStore Assets, Task<FontFamily> Load)> Loading = new(StringComparer.Ordinal);
 
     private static FontFamily? defaultFamily;
 
@@ -44,7 +46,18 @@ public static class FontLibrary
             return Task.FromResult(known);
         }
 
-        return Loading.GetOrAdd(name, n => LoadFamilyAsync(assets, n));
+        if (Loading.TryGetValue(name, out var inFlight) && ReferenceEquals(inFlight.Assets, assets))
+        {
+            return inFlight.Load;
+        }
+
+        var load = LoadFamilyAsync(assets, name);
+        if (!load.IsCompleted)
+        {
+            Loading[name] = (assets, load);
+        }
+
+        return load;
     }
 
     /// <summary>Forgets every family and the default (for tests that load their own).</summary>
@@ -70,7 +83,10 @@ public static class FontLibrary
         }
         finally
         {
-            Loading.TryRemove(name, out _);
+            if (Loading.TryGetValue(name, out var entry) && ReferenceEquals(entry.Assets, assets))
+            {
+                Loading.TryRemove(name, out _);
+            }
         }
     }
 

@@ -7,8 +7,10 @@ namespace SeedRound.Engine.Text;
 
 /// <summary>
 /// Horizontal and vertical metrics of one TrueType face, read with StbTrueTypeSharp.
-/// Sizes are pixel heights (ascent minus descent), the same convention FontStashSharp uses, so
-/// text measured here lines up with what the desktop host draws from the same bytes.
+/// Sizes are pixel heights (ascent minus descent), the same convention FontStashSharp uses, and
+/// glyphs are placed as FontStashSharp places them: each advance rounded to a whole pixel at the
+/// size, each kerning adjustment cut toward zero. Text measured here is then exactly as wide as the
+/// desktop host draws it from the same bytes at the same size.
 /// Advances and kerning pairs are cached in font units; measuring allocates nothing once warm.
 /// Safe to share between threads (tests share one family): the font data is only read, and the
 /// caches tolerate concurrent fills of the same value.
@@ -78,37 +80,42 @@ public sealed class FontMetrics
     /// <summary>Font units to pixels at a pixel height.</summary>
     public float Scale(float size) => size / (UnitsAscent - UnitsDescent);
 
-    public float Ascent(float size) => UnitsAscent * Scale(size);
+    /// <summary>From the top of a line down to its baseline, in whole pixels as FontStashSharp draws it.</summary>
+    public float Ascent(float size) => Pixels(UnitsAscent * Scale(size));
 
     /// <summary>Positive distance from the baseline down to the lowest descender.</summary>
     public float Descent(float size) => -UnitsDescent * Scale(size);
 
-    public float LineHeight(float size) => (UnitsAscent - UnitsDescent + UnitsLineGap) * Scale(size);
+    /// <summary>Distance from one baseline to the next, in whole pixels.</summary>
+    public float LineHeight(float size) => Pixels((UnitsAscent - UnitsDescent + UnitsLineGap) * Scale(size));
 
-    public float Advance(int codepoint, float size) => AdvanceUnits(codepoint) * Scale(size);
+    /// <summary>How far the pen moves after the character, in whole pixels.</summary>
+    public float Advance(int codepoint, float size) => Pixels(AdvanceUnits(codepoint) * Scale(size));
 
-    /// <summary>Adjustment between two neighbouring characters, usually negative or zero.</summary>
-    public float Kerning(int left, int right, float size) => KerningUnits(left, right) * Scale(size);
+    /// <summary>Adjustment between two neighbouring characters in whole pixels, usually negative or zero.</summary>
+    public float Kerning(int left, int right, float size) => MathF.Truncate(KerningUnits(left, right) * Scale(size));
 
     /// <summary>Width of a single line of plain text (no markup, no wrapping), kerning included.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float size)
     {
-        var units = 0L;
+        var width = 0f;
         var previous = -1;
         for (var i = 0; i < text.Length; i++)
         {
             var codepoint = ReadCodepoint(text, ref i);
             if (previous >= 0)
             {
-                units += KerningUnits(previous, codepoint);
+                width += Kerning(previous, codepoint, size);
             }
 
-            units += AdvanceUnits(codepoint);
+            width += Advance(codepoint, size);
             previous = codepoint;
         }
 
-        return units * Scale(size);
+        return width;
     }
+
+    private static float Pixels(float value) => MathF.Floor(value + 0.5f);
 
     /// <summary>Reads the code point at <paramref name="index"/>; moves the index onto the low half of a surrogate pair.</summary>
     internal static int ReadCodepoint(ReadOnlySpan<char> text, ref int index)

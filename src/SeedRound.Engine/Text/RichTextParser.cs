@@ -7,7 +7,7 @@ namespace SeedRound.Engine.Text;
 /// #RRGGBBAA, &lt;size=N&gt; and their closing tags, nested freely. Anything else between angle
 /// brackets, a closing tag with nothing open to close, or a tag with a bad value stays in the text
 /// as written, so a typo in a story shows up on screen instead of eating words. A tag left open
-/// runs to the end of the text. Reuse one parser: it keeps its stack between calls.
+/// runs to the end of the text. Reuse one parser: its tag stack is emptied, not thrown away, per call.
 /// </summary>
 public sealed class RichTextParser
 {
@@ -55,7 +55,7 @@ public sealed class RichTextParser
                 continue;
             }
 
-            Flush(text, segmentStart, i, baseSize, spans);
+            Flush(segmentStart, i, baseSize, spans);
             if (tag.CloseIndex >= 0)
             {
                 open.RemoveAt(tag.CloseIndex);
@@ -69,7 +69,7 @@ public sealed class RichTextParser
             i = close + 1;
         }
 
-        Flush(text, segmentStart, text.Length, baseSize, spans);
+        Flush(segmentStart, text.Length, baseSize, spans);
     }
 
     private static int FindTagEnd(string text, int start)
@@ -89,7 +89,7 @@ public sealed class RichTextParser
         return -1;
     }
 
-    private void Flush(string text, int start, int end, float baseSize, List<TextSpan> spans)
+    private void Flush(int start, int end, float baseSize, List<TextSpan> spans)
     {
         if (end <= start)
         {

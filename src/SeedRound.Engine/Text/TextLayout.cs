@@ -91,7 +91,6 @@ public sealed class TextLayout
         {
             var span = spans[s];
             var face = family.GetFace(span.Style);
-            var scale = face.Scale(span.Size);
             var previous = -1;
             var end = span.Start + span.Length;
             for (var i = span.Start; i < end; i++)
@@ -108,8 +107,8 @@ public sealed class TextLayout
                 float advance = 0, kern = 0;
                 if (kind != GlyphKind.Break && kind != GlyphKind.Invisible)
                 {
-                    advance = face.AdvanceUnits(codepoint) * scale;
-                    kern = previous >= 0 ? face.KerningUnits(previous, codepoint) * scale : 0;
+                    advance = face.Advance(codepoint, span.Size);
+                    kern = previous >= 0 ? face.Kerning(previous, codepoint, span.Size) : 0;
                     previous = codepoint;
                 }
                 else

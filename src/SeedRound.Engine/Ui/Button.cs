@@ -31,6 +31,9 @@ public sealed class Button : Component, IPointerTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Held down by the pointer right now (a host may draw it darker).</summary>
+    public bool IsPressed => pressed;
+
     /// <summary>Runs the click actions as a tap would (for keys and tests). Does nothing when not interactable.</summary>
     public void Click()
     {

@@ -46,6 +46,69 @@ public sealed class Image : Component, IColorTarget, IFillTarget, IPointerTarget
     /// </summary>
     public Rect GetDrawRect(out float sourceWidthFraction) => ComputeDrawRect(Transform.WorldRect, out sourceWidthFraction);
 
+    /// <summary>
+    /// The pieces of a Sliced image over its world rectangle: corners at their border size (shrunk in
+    /// proportion when the rectangle is smaller than two borders), edges and centre stretched.
+    /// Writes up to nine slices, leaving out empty ones, and returns how many. Without a sprite there
+    /// is nothing to slice and the count is 0.
+    /// </summary>
+    public int GetSlices(Span<ImageSlice> slices) => ComputeSlices(Transform.WorldRect, slices);
+
+    internal int ComputeSlices(Rect rect, Span<ImageSlice> slices)
+    {
+        if (Sprite is not { Width: > 0, Height: > 0 } sprite)
+        {
+            return 0;
+        }
+
+        var border = Border;
+        var (left, right) = Fit(border.X, border.Z, rect.Width);
+        var (bottom, top) = Fit(border.Y, border.W, rect.Height);
+        var (sourceLeft, sourceRight) = Fit(border.X, border.Z, sprite.Width);
+        var (sourceBottom, sourceTop) = Fit(border.Y, border.W, sprite.Height);
+
+        Span<float> destX = [rect.X, rect.X + left, rect.XMax - right, rect.XMax];
+        Span<float> destY = [rect.Y, rect.Y + bottom, rect.YMax - top, rect.YMax];
+        Span<float> sourceX = [0, sourceLeft, sprite.Width - sourceRight, sprite.Width];
+
+        // Rows go up on the canvas and down in the sprite: the canvas's bottom row is the sprite's last.
+        Span<float> sourceY = [sprite.Height, sprite.Height - sourceBottom, sourceTop, 0];
+        var count = 0;
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var width = destX[column + 1] - destX[column];
+                var height = destY[row + 1] - destY[row];
+                if (width <= 0 || height <= 0 || count == slices.Length)
+                {
+                    continue;
+                }
+
+                var destination = new Rect(destX[column], destY[row], width, height);
+                var source = new Rect(sourceX[column], sourceY[row + 1], sourceX[column + 1] - sourceX[column], sourceY[row] - sourceY[row + 1]);
+                slices[count++] = new ImageSlice(destination, source);
+            }
+        }
+
+        return count;
+    }
+
+    // Two borders that do not fit in a length share it in proportion.
+    private static (float First, float Second) Fit(float first, float second, float length)
+    {
+        first = Math.Max(0, first);
+        second = Math.Max(0, second);
+        var sum = first + second;
+        if (sum <= length || sum <= 0)
+        {
+            return (first, second);
+        }
+
+        var scale = Math.Max(0, length) / sum;
+        return (first * scale, second * scale);
+    }
+
     internal Rect ComputeDrawRect(Rect rect, out float sourceWidthFraction)
     {
         if (PreserveAspect && Sprite is { Width: > 0, Height: > 0 } sprite && rect.Width > 0 && rect.Height > 0)

@@ -5,13 +5,15 @@ namespace SeedRound.Engine.Ui;
 
 /// <summary>
 /// Places the active children one after another along an axis, inside the padding and with
-/// <see cref="Spacing"/> between them; inactive children take no room. Each child's size is its own
+/// <see cref="Spacing"/> between them; inactive children, and children whose
+/// <see cref="LayoutElement"/> says so, take no room. Each child's size is its own
 /// (size delta) unless the group controls it. Children are anchored to the group's top-left corner.
 /// The group rearranges only when something that decides the arrangement changed (its own size,
 /// its settings, a child's size, pivot, anchors or active flag, the set of children), so a tween
-/// that moves one child is not fought every frame.
+/// that moves one child is not fought every frame. A group that fits itself to its children does so
+/// in the bottom-up sizing pass too, so nested fitted groups settle within one frame.
 /// </summary>
-public abstract class LayoutGroup : Component, ILayoutGroup
+public abstract class LayoutGroup : Component, ILayoutGroup, ILayoutSelf
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
@@ -70,20 +72,53 @@ public abstract class LayoutGroup : Component, ILayoutGroup
         arranged = true;
     }
 
-    private void Arrange()
+    void ILayoutSelf.UpdateOwnSize()
     {
+        if (!FitToChildren)
+        {
+            return;
+        }
+
         var vertical = IsVertical;
+        var length = MeasureChildren(vertical, out var count) + (count > 1 ? Spacing * (count - 1) : 0f)
+            + (vertical ? PaddingTop + PaddingBottom : PaddingLeft + PaddingRight);
+        if (Main(Transform.Size, vertical) == length)
+        {
+            return;
+        }
+
+        if (vertical)
+        {
+            Transform.SetHeight(length);
+        }
+        else
+        {
+            Transform.SetWidth(length);
+        }
+    }
+
+    private float MeasureChildren(bool vertical, out int count)
+    {
         var children = SceneObject.Children;
-        var count = 0;
-        var mainSum = 0f;
+        count = 0;
+        var sum = 0f;
         for (var i = 0; i < children.Count; i++)
         {
             if (Counts(children[i]))
             {
                 count++;
-                mainSum += Main(children[i].Transform.Size, vertical);
+                sum += Main(children[i].Transform.Size, vertical);
             }
         }
+
+        return sum;
+    }
+
+    private void Arrange()
+    {
+        var vertical = IsVertical;
+        var children = SceneObject.Children;
+        var mainSum = MeasureChildren(vertical, out var count);
 
         var padMainStart = vertical ? PaddingTop : PaddingLeft;
         var padMain = vertical ? PaddingTop + PaddingBottom : PaddingLeft + PaddingRight;
@@ -148,7 +183,8 @@ public abstract class LayoutGroup : Component, ILayoutGroup
         }
     }
 
-    private static bool Counts(SceneObject child) => child.ActiveSelf && !child.IsDestroyed;
+    private static bool Counts(SceneObject child) =>
+        child.ActiveSelf && !child.IsDestroyed && child.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true };
 
     private static float Main(Vector2 size, bool vertical) => vertical ? size.Y : size.X;
 

@@ -33,6 +33,8 @@ public sealed class TextLabel : Component, IColorTarget, ILayoutSelf
 
     private string text = string.Empty;
 
+    private float fontSize = 36f;
+
     public string Text
     {
         get => text;
@@ -41,7 +43,20 @@ public sealed class TextLabel : Component, IColorTarget, ILayoutSelf
 
     public FontFamily? Font { get; set; }
 
-    public float FontSize { get; set; } = 36f;
+    /// <summary>Pixel height of the text (ascent to descent); more than 0.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A label's font size must be a positive number of canvas units.");
+            }
+
+            fontSize = value;
+        }
+    }
 
     public Color Color { get; set; } = Color.Black;
 

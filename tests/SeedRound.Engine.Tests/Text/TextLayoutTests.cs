@@ -13,11 +13,32 @@ public class TextLayoutTests
     [Fact]
     public void Lato_metrics_are_read_from_the_file()
     {
-        Assert.Equal(Size, Regular.Ascent(Size) + Regular.Descent(Size), 3);
-        Assert.True(Regular.LineHeight(Size) >= Size);
+        // Lato: ascent 1974 and descent -426 font units, no line gap; whole pixels where glyphs are placed.
+        Assert.Equal(33, Regular.Ascent(Size));
+        Assert.Equal(7.1f, Regular.Descent(Size), 3);
+        Assert.Equal(Size, Regular.LineHeight(Size));
+        Assert.Equal(23, Regular.Advance('A', Size));
+        Assert.Equal(-1, Regular.Kerning('A', 'V', Size));
         Assert.True(Regular.Advance('W', Size) > Regular.Advance('i', Size));
         Assert.True(Regular.Kerning('A', 'V', Size) < 0, "Lato kerns A and V");
         Assert.Equal(Regular.Advance('A', Size) + Regular.Advance('V', Size) + Regular.Kerning('A', 'V', Size), Regular.MeasureWidth("AV", Size), 3);
+    }
+
+    // Widths FontStashSharp 1.3.9 measures for Lato-Regular: the desktop host draws runs with it, so
+    // a run must be exactly as wide as it draws there.
+    [Theory]
+    [InlineData(20, "AVATAR", 62)]
+    [InlineData(20, "The quick brown fox jumps over the lazy dog", 323)]
+    [InlineData(20, "Investors at noon. Are we ready?", 237)]
+    [InlineData(40, "AVATAR", 127)]
+    [InlineData(40, "The quick brown fox jumps over the lazy dog", 665)]
+    [InlineData(40, "Investors at noon. Are we ready?", 486)]
+    [InlineData(44, "AVATAR", 139)]
+    [InlineData(44, "The quick brown fox jumps over the lazy dog", 720)]
+    [InlineData(44, "Investors at noon. Are we ready?", 524)]
+    public void Widths_match_what_the_host_draws(float size, string text, float width)
+    {
+        Assert.Equal(width, Regular.MeasureWidth(text, size));
     }
 
     [Fact]
@@ -70,6 +91,14 @@ public class TextLayoutTests
         Build("WW", width: 1);
 
         Assert.Equal(["W", "W"], LineTexts());
+    }
+
+    [Fact]
+    public void Characters_outside_the_basic_plane_are_never_split()
+    {
+        Build("\U0001F600\U0001F600\U0001F600", width: 1);
+
+        Assert.Equal(["\U0001F600", "\U0001F600", "\U0001F600"], LineTexts());
     }
 
     [Theory]

@@ -5,7 +5,7 @@ using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.Ui;
 
-public class TextLabelTests
+public class TextLabelTests : UiTest
 {
     private const string Story = "You open the door of the tiny garage that will be your first office. Three desks, one coffee machine.";
     private readonly FontFamily lato = TestFonts.Lato();
@@ -13,8 +13,7 @@ public class TextLabelTests
     [Fact]
     public void Preferred_height_is_measured_at_the_labels_width()
     {
-        using var scene = new UiScene();
-        var label = AddLabel(scene, Story, width: 400);
+        var label = AddLabel(Story, width: 400);
 
         var expected = TextLayout.MeasureHeight(Story, lato, 40, 400);
         Assert.Equal(expected, label.PreferredHeight, 3);
@@ -27,13 +26,12 @@ public class TextLabelTests
     [Fact]
     public void Fitted_labels_size_their_rectangle_in_the_layout_stage()
     {
-        using var scene = new UiScene();
-        var tall = AddLabel(scene, Story, width: 400);
+        var tall = AddLabel(Story, width: 400);
         tall.FitHeight = true;
-        var wide = AddLabel(scene, "Jane <b>Doe</b>", width: 10);
+        var wide = AddLabel("Jane <b>Doe</b>", width: 10);
         wide.FitWidth = true;
 
-        scene.Host.Step();
+        Host.Step();
 
         Assert.Equal(TextLayout.MeasureHeight(Story, lato, 40, 400), tall.Transform.Height, 3);
         Assert.Equal(400, tall.Transform.Width);
@@ -43,12 +41,30 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Fitted_labels_in_a_group_that_sets_their_width_settle_at_that_width()
+    {
+        var column = Add("Column", Vector2.Zero, new Vector2(500, 100));
+        var group = column.AddComponent<VerticalLayoutGroup>();
+        group.ControlChildWidth = true;
+        group.FitToChildren = true;
+        group.PaddingLeft = 50;
+        var label = AddLabel(Story, width: 2000, parent: column);
+        label.FitHeight = true;
+
+        Host.StepFrames(2);
+
+        var expected = TextLayout.MeasureHeight(Story, lato, 40, 450);
+        Assert.Equal(450, label.Transform.Width);
+        Assert.Equal(expected, label.Transform.Height, 3);
+        Assert.Equal(expected, column.Transform.Height, 3);
+    }
+
+    [Fact]
     public void Lines_are_rebuilt_only_when_the_text_or_what_breaks_it_changes()
     {
-        using var scene = new UiScene();
-        var label = AddLabel(scene, Story, width: 400);
+        var label = AddLabel(Story, width: 400);
         var firstRun = label.Layout.Runs[0].Text;
-        scene.Host.StepFrames(3);
+        Host.StepFrames(3);
 
         label.Text = string.Concat("You open", " the door of the tiny garage that will be your first office. Three desks, one coffee machine.");
         label.Color = Color.Red;
@@ -65,14 +81,25 @@ public class TextLabelTests
         Assert.NotSame(firstRun, label.Layout.Runs[0].Text);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-12f)]
+    [InlineData(float.NaN)]
+    public void A_font_size_that_is_not_positive_is_refused(float size)
+    {
+        var label = AddLabel("text", width: 400);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => label.FontSize = size);
+        Assert.Equal(40, label.FontSize);
+    }
+
     [Fact]
     public void A_copied_label_lays_out_its_own_text()
     {
-        using var scene = new UiScene();
-        var original = AddLabel(scene, "original", width: 400);
+        var original = AddLabel("original", width: 400);
         _ = original.Layout;
 
-        var copy = scene.Host.Runtime.Scenes.Instantiate(original, scene.Canvas);
+        var copy = Runtime.Scenes.Instantiate(original, Canvas);
         copy.Text = "copy";
 
         Assert.Equal("copy", copy.Layout.Runs[0].Text);
@@ -83,8 +110,7 @@ public class TextLabelTests
     [Fact]
     public void Tagged_runs_keep_their_colour_and_fade_with_the_label()
     {
-        using var scene = new UiScene();
-        var label = AddLabel(scene, "plain <color=#FF000080>red</color>", width: 1000);
+        var label = AddLabel("plain <color=#FF000080>red</color>", width: 1000);
         label.Color = new Color(0, 0, 1, 0.5f);
 
         var runs = label.Layout.Runs;
@@ -95,8 +121,7 @@ public class TextLabelTests
     [Fact]
     public void Run_positions_convert_to_the_canvas_from_the_labels_top_left_corner()
     {
-        using var scene = new UiScene();
-        var label = AddLabel(scene, "one\ntwo", width: 400);
+        var label = AddLabel("one\ntwo", width: 400);
 
         var rect = label.Transform.WorldRect;
         var second = label.Layout.Runs[1];
@@ -107,30 +132,29 @@ public class TextLabelTests
     [Fact]
     public void A_steady_frame_with_laid_out_widgets_allocates_nothing()
     {
-        using var scene = new UiScene();
-        var panel = scene.Add("Panel", Vector2.Zero, new Vector2(800, 1200));
+        var panel = Add("Panel", Vector2.Zero, new Vector2(800, 1200));
         var group = panel.AddComponent<VerticalLayoutGroup>();
         group.ControlChildWidth = true;
         group.FitToChildren = true;
         group.Spacing = 10;
         for (var i = 0; i < 4; i++)
         {
-            var label = AddLabel(scene, $"<b>Choice {i}</b>: " + Story, width: 10, parent: panel);
+            var label = AddLabel($"<b>Choice {i}</b>: " + Story, width: 10, parent: panel);
             label.FitHeight = true;
         }
 
-        var fitted = AddLabel(scene, "Name plate", width: 10);
+        var fitted = AddLabel("Name plate", width: 10);
         fitted.FitWidth = true;
-        scene.Add("Button", new Vector2(0, -800), new Vector2(300, 100)).AddComponent<Button>();
-        scene.Add("Picture", new Vector2(0, 800), new Vector2(300, 100)).AddComponent<Image>().Type = ImageType.Filled;
-        scene.Add("Scroll", new Vector2(0, 600), new Vector2(300, 100)).AddComponent<ScrollRect>();
-        scene.Host.StepFrames(10);
+        Add("Button", new Vector2(0, -800), new Vector2(300, 100)).AddComponent<Button>();
+        Add("Picture", new Vector2(0, 800), new Vector2(300, 100)).AddComponent<Image>().Type = ImageType.Filled;
+        Add("Scroll", new Vector2(0, 600), new Vector2(300, 100)).AddComponent<ScrollRect>();
+        Host.StepFrames(10);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)
         {
-            scene.Host.Step();
-            foreach (var label in scene.Host.Runtime.Scenes.SceneRoots[0].GetComponentInChildren<TextLabel>()!.Layout.Runs)
+            Host.Step();
+            foreach (var label in Runtime.Scenes.SceneRoots[0].GetComponentInChildren<TextLabel>()!.Layout.Runs)
             {
                 _ = label.Width;
             }
@@ -139,9 +163,9 @@ public class TextLabelTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private TextLabel AddLabel(UiScene scene, string text, float width, SceneObject? parent = null)
+    private TextLabel AddLabel(string text, float width, SceneObject? parent = null)
     {
-        var label = scene.Add("Label", Vector2.Zero, new Vector2(width, 200), parent).AddComponent<TextLabel>();
+        var label = Add("Label", Vector2.Zero, new Vector2(width, 200), parent).AddComponent<TextLabel>();
         label.Font = lato;
         label.FontSize = 40;
         label.Text = text;
