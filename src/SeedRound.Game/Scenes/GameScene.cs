@@ -24,14 +24,14 @@ public static class GameScene
         var background = Placed(runtime, "Background", canvas, new(0.5f, 0.5f), Vector2.Zero, StartupScene.BackgroundSize);
         AddImage(background, "start");
 
-        var panel = Placed(runtime, "Panel", canvas, new(0.5f, 0f), new(0f, 80f), new(980f, 560f), new(0.5f, 0f));
+        var panel = Placed(runtime, "Panel", canvas, new(0.5f, 0f), new(0f, 120f), new(980f, 340f), new(0.5f, 0f));
         var panelImage = AddImage(panel, "ui_panel", new Color(1f, 1f, 1f, 0.94f), ImageType.Sliced);
         panelImage.Border = new Vector4(48f);
 
-        var title = Placed(runtime, TitleName, panel, new(0.5f, 1f), new(0f, -60f), new(880f, 80f), new(0.5f, 1f));
+        var title = Placed(runtime, TitleName, panel, new(0.5f, 1f), new(0f, -56f), new(880f, 80f), new(0.5f, 1f));
         AddLabel(title, "<b>Seed Round</b>", 64f, new Color(0.17f, 0.14f, 0.2f, 1f), TextAlignment.TopCenter);
 
-        var status = Placed(runtime, StatusName, panel, new(0.5f, 1f), new(0f, -170f), new(860f, 330f), new(0.5f, 1f));
+        var status = Placed(runtime, StatusName, panel, new(0.5f, 1f), new(0f, -160f), new(860f, 140f), new(0.5f, 1f));
         var passages = NewMainViewController.Instance?.levelsData?.levels.Count ?? 0;
         AddLabel(
             status,

@@ -27,7 +27,7 @@ public sealed class DesktopProgramTests : IDisposable
         AssertShows(image, 100, 100, Screenshot.SpritePixel("start", "backgrounds", 220, 100));
         AssertShows(image, 980, 400, Screenshot.SpritePixel("start", "backgrounds", 1100, 400));
         // The panel over its lower part.
-        AssertShows(image, 540, 1780, Screenshot.SpritePixel("ui_panel", "ui", 64, 64), tolerance: 30);
+        AssertShows(image, 540, 1740, Screenshot.SpritePixel("ui_panel", "ui", 64, 64), tolerance: 30);
         Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(data.FullName, "player.log")), StringComparison.Ordinal);
     }
 
