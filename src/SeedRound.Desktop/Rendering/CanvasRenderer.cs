@@ -160,7 +160,15 @@ public sealed class CanvasRenderer : IDisposable
 
         if (image.Type == ImageType.Sliced && image.Sprite is not null)
         {
-            DrawSliced(texture, image.Transform.WorldRect, image.Border, tint);
+            Span<ImageSlice> slices = stackalloc ImageSlice[9];
+            var count = image.GetSlices(slices);
+            for (var i = 0; i < count; i++)
+            {
+                var piece = slices[i].Source;
+                var sourceRect = new Rectangle((int)MathF.Round(piece.X), (int)MathF.Round(piece.Y), Math.Max(1, (int)MathF.Round(piece.Width)), Math.Max(1, (int)MathF.Round(piece.Height)));
+                DrawQuad(texture, ToTargetF(slices[i].Destination), sourceRect, tint);
+            }
+
             return;
         }
 
@@ -172,43 +180,6 @@ public sealed class CanvasRenderer : IDisposable
 
         var source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * sourceFraction)), texture.Height);
         DrawQuad(texture, ToTargetF(rect), source, tint);
-    }
-
-    // Border is (left, bottom, right, top) in sprite pixels, one pixel per canvas unit; corners keep
-    // their size unless the rectangle is too small for them.
-    private void DrawSliced(Texture2D texture, Rect rect, System.Numerics.Vector4 border, Color tint)
-    {
-        var dest = ToTargetF(rect);
-        float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
-        var shrinkX = left + right > dest.Width && left + right > 0 ? dest.Width / (left + right) : 1f;
-        var shrinkY = top + bottom > dest.Height && top + bottom > 0 ? dest.Height / (top + bottom) : 1f;
-        var dl = left * shrinkX;
-        var dr = right * shrinkX;
-        var dt = top * shrinkY;
-        var db = bottom * shrinkY;
-
-        int sw = texture.Width, sh = texture.Height;
-        int sl = (int)left, sr = (int)right, st = (int)top, sb = (int)bottom;
-        Span<float> dx = [dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width];
-        Span<float> dy = [dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height];
-        Span<int> sx = [0, sl, sw - sr, sw];
-        Span<int> sy = [0, st, sh - sb, sh];
-        for (var row = 0; row < 3; row++)
-        {
-            for (var col = 0; col < 3; col++)
-            {
-                var w = dx[col + 1] - dx[col];
-                var h = dy[row + 1] - dy[row];
-                var srcW = sx[col + 1] - sx[col];
-                var srcH = sy[row + 1] - sy[row];
-                if (w <= 0 || h <= 0 || srcW <= 0 || srcH <= 0)
-                {
-                    continue;
-                }
-
-                DrawQuad(texture, new RectangleF(dx[col], dy[row], w, h), new Rectangle(sx[col], sy[row], srcW, srcH), tint);
-            }
-        }
     }
 
     private void DrawLabel(TextLabel label)
