@@ -193,6 +193,24 @@ public sealed class SaveLoaderTests : SaveStoreTest
         Assert.Equal(before, File.ReadAllBytes(SavePath));
     }
 
+    [FullDiskFact]
+    public void A_write_that_fails_after_the_file_opened_throws_and_keeps_the_old_file()
+    {
+        // A temporary file that lands on a full disk: it opens, then every write fails.
+        SaveSample();
+        var before = File.ReadAllBytes(SavePath);
+        File.CreateSymbolicLink(SavePath + ".tmp", FullDiskFactAttribute.Device);
+        SaveLoader.AddToSavedData("money", 1_000_000);
+
+        Assert.ThrowsAny<IOException>(() => Loader.Save());
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        Loader.LoadError();
+        Assert.Equal("hiring", SaveLoader.GetFromSavedData()["name"]);
+        Assert.Empty(Logged.Lines);
+    }
+
     [Fact]
     public void A_value_that_cannot_be_saved_fails_the_save_and_keeps_the_old_file()
     {
