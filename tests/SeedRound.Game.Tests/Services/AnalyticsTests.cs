@@ -1,4 +1,5 @@
 using SeedRound.Engine;
+using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Platform;
@@ -16,10 +17,12 @@ public sealed class AnalyticsTests : IDisposable
 
     private readonly HeadlessHost host = new(contentRoot: null);
     private readonly FakeAnalyticsClient client = new();
+    private readonly CaptureSink log = new();
 
     public AnalyticsTests()
     {
         GameStatics.Reset();
+        Log.AddSink(log);
         PlatformServices.Analytics = client;
         PlatformServices.AnalyticsServerUrl = "https://collect.invalid";
         new SaveLoader().RemoveData();
@@ -30,6 +33,8 @@ public sealed class AnalyticsTests : IDisposable
         GameStatics.Reset();
         new SaveLoader().RemoveData();
         host.Dispose();
+        Log.RemoveSink(log);
+        Assert.Empty(log.Errors);
     }
 
     public static TheoryData<object?, bool> StoredFlags => new()
