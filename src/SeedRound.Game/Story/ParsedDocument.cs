@@ -451,16 +451,18 @@ internal sealed class ParsedDocument
             rows[count++] = new Row { Start = start, Length = length, Info = 0, Meta = meta };
         }
 
-        /// <summary>Decodes an escaped string once when it has \u escapes, so half a surrogate pair fails the parse.</summary>
+        /// <summary>Decodes an escaped string once when it escapes a surrogate, so half a pair fails the parse.</summary>
         private void CheckEscapes(ref Utf8JsonReader reader, int start)
         {
-            if (!reader.ValueIsEscaped || reader.ValueSpan.IndexOf("\\u"u8) < 0)
+            // Only \uD800-\uDFFF can be half a pair; other escapes always decode.
+            var raw = reader.ValueSpan;
+            if (!reader.ValueIsEscaped || (raw.IndexOf("\\ud"u8) < 0 && raw.IndexOf("\\uD"u8) < 0))
             {
                 return;
             }
 
             BadStringAt = start;
-            var buffer = ArrayPool<byte>.Shared.Rent(reader.ValueSpan.Length);
+            var buffer = ArrayPool<byte>.Shared.Rent(raw.Length);
             try
             {
                 reader.CopyString(buffer);

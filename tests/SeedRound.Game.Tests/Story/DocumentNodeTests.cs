@@ -121,7 +121,7 @@ public class DocumentNodeTests
     [InlineData("{} []", 1, 4)]
     [InlineData("{\"a\": 1 // note\n}", 1, 9)]
     [InlineData("{\"a\": 1,\n \"b\": \"x\\ud800\"}", 2, 7)]
-    [InlineData("{\"passages\": [{\"name\": \"\\udc00\"}]}", 1, 24)]
+    [InlineData("{\"passages\": [{\"name\": \"\\uDC00\"}]}", 1, 24)]
     [InlineData("{\"ok\": 1, \"\\ud83c\\u0041\": 2}", 1, 11)]
     public void Invalid_text_fails_with_line_and_column(string json, int line, int column)
     {
