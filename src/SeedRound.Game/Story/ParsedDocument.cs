@@ -71,6 +71,13 @@ internal sealed class ParsedDocument
             var (line, column) = ToCharacterPosition(utf8Json.Span, e.LineNumber ?? 0, e.BytePositionInLine ?? 0);
             throw new DocumentParseException(Describe(e), line, column, e);
         }
+        catch (InvalidOperationException e) when (builder.BadStringAt >= 0)
+        {
+            // The reader accepts a \u escape of half a surrogate pair but cannot turn it into text; a
+            // document holding one would fail on every later read of that object, so it fails here.
+            var (line, column) = PositionAt(utf8Json.Span, builder.BadStringAt);
+            throw new DocumentParseException($"The string escapes half a surrogate pair ({e.Message})", line, column, e);
+        }
         finally
         {
             builder.ReturnBuffers();
@@ -289,6 +296,14 @@ internal sealed class ParsedDocument
         return ((int)line + 1, Encoding.UTF8.GetCharCount(bytes[lineStart..end]) + 1);
     }
 
+    /// <summary>1-based line and column (in characters) of a byte offset.</summary>
+    private static (int Line, int Column) PositionAt(ReadOnlySpan<byte> bytes, int offset)
+    {
+        var before = bytes[..offset];
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return (before.Count((byte)'\n') + 1, Encoding.UTF8.GetCharCount(before[lineStart..]) + 1);
+    }
+
     private static string Describe(JsonException e)
     {
         // The reader's message ends with its own 0-based position; the position is reported separately.
@@ -319,6 +334,9 @@ internal sealed class ParsedDocument
         // The text being read, for the key comparisons made while closing objects.
         private ReadOnlySpan<byte> source;
 
+        /// <summary>Byte offset of the opening quote of the string or key being checked, or -1.</summary>
+        public int BadStringAt { get; private set; }
+
         // Open containers: their row index and member count.
         private (int Row, int Members, int KeysFrom)[] open;
         private int depth;
@@ -329,6 +347,7 @@ internal sealed class ParsedDocument
 
         public Builder(int byteLength)
         {
+            BadStringAt = -1;
             // Building happens in pooled buffers; the document keeps one exact copy of the rows.
             rows = ArrayPool<Row>.Shared.Rent(Math.Max(16, byteLength / 10));
             open = new (int, int, int)[16];
@@ -369,6 +388,7 @@ internal sealed class ParsedDocument
 
                     case JsonTokenType.String:
                         CountValue();
+                        CheckEscapes(ref reader, start);
                         Add(start + 1, reader.ValueSpan.Length, (int)DocumentNodeKind.String | (reader.ValueIsEscaped ? EscapedFlag : 0));
                         break;
 
@@ -431,6 +451,30 @@ internal sealed class ParsedDocument
             rows[count++] = new Row { Start = start, Length = length, Info = 0, Meta = meta };
         }
 
+        /// <summary>Decodes an escaped string once when it escapes a surrogate, so half a pair fails the parse.</summary>
+        private void CheckEscapes(ref Utf8JsonReader reader, int start)
+        {
+            // Only \uD800-\uDFFF can be half a pair; other escapes always decode.
+            var raw = reader.ValueSpan;
+            if (!reader.ValueIsEscaped || (raw.IndexOf("\\ud"u8) < 0 && raw.IndexOf("\\uD"u8) < 0))
+            {
+                return;
+            }
+
+            BadStringAt = start;
+            var buffer = ArrayPool<byte>.Shared.Rent(raw.Length);
+            try
+            {
+                reader.CopyString(buffer);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+
+            BadStringAt = -1;
+        }
+
         private void AddKey(ref Utf8JsonReader reader, int start)
         {
             var raw = reader.ValueSpan;
@@ -438,7 +482,9 @@ internal sealed class ParsedDocument
             if (reader.ValueIsEscaped)
             {
                 var buffer = ArrayPool<byte>.Shared.Rent(raw.Length);
+                BadStringAt = start;
                 int written = reader.CopyString(buffer);
+                BadStringAt = -1;
                 hash = Hash(buffer.AsSpan(0, written));
                 ArrayPool<byte>.Shared.Return(buffer);
             }

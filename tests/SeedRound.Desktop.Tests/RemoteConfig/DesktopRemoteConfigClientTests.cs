@@ -92,6 +92,8 @@ public sealed class DesktopRemoteConfigClientTests : IDisposable
         { 200, "\"new\"", "not an object" },
         { 200, "{\"story_version\": ", "not valid JSON" },
         { 200, "", "not valid JSON" },
+        { 200, "{\"story_version\": \"\\ud800\"}", "not valid text" },
+        { 200, "{\"\\udc00\": \"new\"}", "not valid text" },
         { 200, "{\"padding\": \"" + new string('x', 1024 * 1024) + "\"}", "larger than" },
     };
 

@@ -40,6 +40,8 @@ public sealed class BootSequenceTests
         var handedOver = boot.Now;
 
         // Everything before the hand-over has happened, in order.
+        Assert.Equal(Bootstrap.TargetFrameRate, boot.Runtime.Time.TargetFrameRate);
+        Assert.True(bootstrap.SceneObject.Parent!.IsPersistent);
         Assert.Equal(["CheckDependencies", "GetInstallationToken(fake-app, True)", "Fetch(0)", "Activate"], boot.Remote.Calls.Take(4));
         Assert.NotEmpty(bootstrap.levelsData.levels);
         Assert.True(boot.Analytics.LaunchFirstTimeAtInit, "Analytics was initialised before the save store was filled.");
@@ -81,6 +83,23 @@ public sealed class BootSequenceTests
         Assert.False(boot.InGameScene);
         Assert.Equal(["CheckDependencies"], remote.Calls);
         Assert.Contains(boot.LogLines.Errors, e => e.StartsWith("Start-up stopped", StringComparison.Ordinal) && e.Contains("dependency check crashed", StringComparison.Ordinal));
+        Assert.True(boot.Bootstrap.Sequence!.IsFaulted);
+    }
+
+    [Fact]
+    public void A_synchronous_step_that_fails_stops_the_sequence_before_analytics_and_the_last_fill()
+    {
+        using var boot = new GameBoot().UntilStartupScene();
+        boot.ExpectError("Start-up stopped");
+        SaveLoader.PersistentDataPath = null;
+
+        boot.Host.StepSeconds(6f);
+
+        Assert.Equal(0.90f, boot.Fill.FillAmount);
+        Assert.False(boot.InGameScene);
+        Assert.Empty(boot.Analytics.Calls);
+        Assert.Null(boot.Bootstrap.mainViewController.saveLoader);
+        Assert.Contains(boot.LogLines.Errors, e => e.Contains("PersistentDataPath", StringComparison.Ordinal));
         Assert.True(boot.Bootstrap.Sequence!.IsFaulted);
     }
 

@@ -27,6 +27,18 @@ public sealed class SaveFileCodecTests
             ["unspecified"] = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Unspecified),
             ["max"] = DateTime.MaxValue,
         },
+        ["extremes"] = () => new()
+        {
+            ["int max"] = int.MaxValue,
+            ["int min"] = int.MinValue,
+            ["float epsilon"] = float.Epsilon,
+            ["float max"] = float.MaxValue,
+            ["float min"] = float.MinValue,
+            ["float infinity"] = float.NegativeInfinity,
+            ["earliest"] = DateTime.MinValue,
+            ["earliest utc"] = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc),
+            ["latest local"] = DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Local),
+        },
         ["date-time first"] = () => new() { ["timer"] = DateTime.MinValue, ["name"] = "Start", ["money"] = 3 },
         ["number first"] = () => new() { ["money"] = 3, ["name"] = "Start" },
         ["repeated string objects"] = () =>
@@ -56,6 +68,7 @@ public sealed class SaveFileCodecTests
         },
         ["many keys"] = () => ManyKeys(300),
         ["a thousand keys"] = () => ManyKeys(1000),
+        ["two thousand keys"] = () => ManyKeys(2000),
     };
 
     public static TheoryData<string> StoreNames => [.. Stores.Keys];

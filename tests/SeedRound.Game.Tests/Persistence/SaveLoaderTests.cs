@@ -87,6 +87,7 @@ public sealed class SaveLoaderTests : SaveStoreTest
         "over the size limit",
         "foreign type",
         "text dictionary",
+        "int dictionary",
     ];
 
     [Theory]
@@ -190,6 +191,24 @@ public sealed class SaveLoaderTests : SaveStoreTest
 
         Assert.True(error is IOException or UnauthorizedAccessException, $"unexpected {error?.GetType()}");
         Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
+    [FullDiskFact]
+    public void A_write_that_fails_after_the_file_opened_throws_and_keeps_the_old_file()
+    {
+        // A temporary file that lands on a full disk: it opens, then every write fails.
+        SaveSample();
+        var before = File.ReadAllBytes(SavePath);
+        File.CreateSymbolicLink(SavePath + ".tmp", FullDiskFactAttribute.Device);
+        SaveLoader.AddToSavedData("money", 1_000_000);
+
+        Assert.ThrowsAny<IOException>(() => Loader.Save());
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        Loader.LoadError();
+        Assert.Equal("hiring", SaveLoader.GetFromSavedData()["name"]);
+        Assert.Empty(Logged.Lines);
     }
 
     [Fact]
@@ -304,6 +323,61 @@ public sealed class SaveLoaderTests : SaveStoreTest
         Assert.NotSame(live, SaveLoader.GetFromSavedData());
     }
 
+    [Fact]
+    public void Mutated_saves_never_escape_LoadError_and_always_leave_a_store_that_saves_again()
+    {
+        Loader.RemoveData();
+        var fresh = SaveFileEncoder.Encode(SaveLoader.GetFromSavedData());
+        SaveLoader.AddToSavedData("name", "hiring");
+        SaveLoader.AddToSavedData("money", 1500);
+        SaveLoader.AddToSavedData("stars", 2.5f);
+        SaveLoader.AddToSavedData("time", new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local));
+        SaveLoader.AddToSavedData("timer", 3600f);
+        SaveLoader.AddToSavedData("levels_completed", 42);
+        SaveLoader.AddToSavedData("LaunchFirstTime", false);
+        SaveLoader.AddToSavedData("text", "Hire {0}?");
+        var midGame = SaveFileEncoder.Encode(SaveLoader.GetFromSavedData());
+        var random = new Random(5_1_2026);
+
+        for (var attempt = 0; attempt < 4000; attempt++)
+        {
+            var bytes = (byte[])(attempt % 2 == 0 ? fresh : midGame).Clone();
+            switch (attempt % 3)
+            {
+                case 0:
+                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                    break;
+                case 1:
+                    for (var flips = random.Next(2, 6); flips > 0; flips--)
+                    {
+                        bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+                    }
+
+                    break;
+                default:
+                    bytes = bytes[..random.Next(1, bytes.Length)];
+                    break;
+            }
+
+            File.WriteAllBytes(SavePath, bytes);
+            Logged.Clear();
+
+            Loader.LoadError();
+
+            Assert.True(Logged.Lines.Count <= 1, $"attempt {attempt}: {Logged.Lines.Count} log lines");
+            if (Logged.Lines.Count == 1)
+            {
+                Assert.StartsWith("Unexpected error: ", Logged.Errors.Single(), StringComparison.Ordinal);
+                AssertStartData(SaveLoader.GetFromSavedData());
+            }
+
+            var loaded = SaveLoader.GetFromSavedData().ToList();
+            Loader.Save();
+            Loader.LoadError();
+            Assert.Equal(loaded, SaveLoader.GetFromSavedData());
+        }
+    }
+
     private void SaveSample()
     {
         SaveLoader.AddToSavedData("name", "hiring");
@@ -330,6 +404,8 @@ public sealed class SaveLoaderTests : SaveStoreTest
                 return BinaryFormatterOracle.Serialize(new Dictionary<string, object> { ["money"] = new Uri("https://example.invalid/") });
             case "text dictionary":
                 return BinaryFormatterOracle.Serialize(new Dictionary<string, string> { ["level"] = "Start" });
+            case "int dictionary":
+                return BinaryFormatterOracle.Serialize(new Dictionary<string, int> { ["money"] = 10 });
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "Add the damaged file kind to the switch.");
         }

@@ -120,6 +120,9 @@ public class DocumentNodeTests
     [InlineData("{\"a\": \"line\nbreak\"}", 1, 12)]
     [InlineData("{} []", 1, 4)]
     [InlineData("{\"a\": 1 // note\n}", 1, 9)]
+    [InlineData("{\"a\": 1,\n \"b\": \"x\\ud800\"}", 2, 7)]
+    [InlineData("{\"passages\": [{\"name\": \"\\uDC00\"}]}", 1, 24)]
+    [InlineData("{\"ok\": 1, \"\\ud83c\\u0041\": 2}", 1, 11)]
     public void Invalid_text_fails_with_line_and_column(string json, int line, int column)
     {
         var error = Assert.Throws<DocumentParseException>(() => DocumentNode.Parse(json));

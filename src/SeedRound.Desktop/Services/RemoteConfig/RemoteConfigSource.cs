@@ -101,6 +101,11 @@ internal sealed class RemoteConfigSource : IDisposable
         {
             throw new RemoteConfigFetchException($"the body is not valid JSON ({e.Message})");
         }
+        catch (InvalidOperationException e)
+        {
+            // The reader lets an escaped half surrogate pair through and fails only when it is read as text.
+            throw new RemoteConfigFetchException($"the body holds a key or value that is not valid text ({e.Message})");
+        }
     }
 
     private static async Task<byte[]> ReadFileAsync(string path, CancellationToken cancel)
