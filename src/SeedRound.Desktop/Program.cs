@@ -49,7 +49,7 @@ public static class Program
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
         SaveLoader.PersistentDataPath = dataDirectory;
-        SaveLoader.MaxSaveFileBytes = (long)settings.GetNumber("save_file_max_bytes", SaveLoader.MaxSaveFileBytes);
+        SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions
         {
@@ -71,5 +71,19 @@ public static class Program
 
         Log.Info("Seed Round closed.");
         return 0;
+    }
+
+    /// <summary>The "save_file_max_bytes" setting, or <paramref name="fallback"/> when it makes no sense.</summary>
+    internal static long SaveFileLimit(DesktopSettings settings, long fallback)
+    {
+        var limit = settings.GetNumber("save_file_max_bytes", fallback);
+        if (limit >= 1024 && limit <= int.MaxValue)
+        {
+            return (long)limit;
+        }
+
+        // A limit that refuses every save would throw the player's progress away at the next pause.
+        Log.Warning($"Setting \"save_file_max_bytes\" must be between 1024 and {int.MaxValue}; keeping {fallback}.");
+        return fallback;
     }
 }
