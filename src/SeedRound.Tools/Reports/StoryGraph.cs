@@ -1,12 +1,26 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using SeedRound.Game.Story;
 using SeedRound.Tools.Lint;
 
 namespace SeedRound.Tools.Reports;
 
-/// <summary>The story as a Graphviz DOT graph: one node per passage, one edge per choice; branch choices dashed.</summary>
-public static class StoryGraph
+/// <summary>
+/// The story as a Graphviz DOT graph: one node per passage, one edge per choice, branch choices dashed.
+/// "Start" is a double circle, chapter ends are bold, and the passages the game treats specially
+/// ("hiring" asks for a review, "new_chapter" and "critical12" report the game's completion) are
+/// hexagons with their meaning under the name.
+/// </summary>
+public static partial class StoryGraph
 {
+    private static readonly Dictionary<string, string> Special = new(StringComparer.Ordinal)
+    {
+        ["hiring"] = "store review",
+        ["new_chapter"] = "game completion",
+        ["critical12"] = "game completion",
+    };
+
     public static string ToDot(StoryDocuments documents)
     {
         var dot = new StringBuilder();
@@ -14,8 +28,7 @@ public static class StoryGraph
         dot.AppendLine("  node [shape=box, fontname=\"Lato\"];");
         foreach (var (name, passage) in documents.Passages)
         {
-            var shape = name == "Start" ? ", shape=doublecircle" : long.TryParse(passage["timer"].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long timer) && timer > 0 ? ", style=bold" : "";
-            dot.Append("  ").Append(Quote(name)).Append(" [label=").Append(Quote(name)).Append(shape).AppendLine("];");
+            dot.Append("  ").Append(Quote(name)).Append(" [").Append(NodeAttributes(name, passage)).AppendLine("];");
         }
 
         foreach (var (name, passage) in documents.Passages)
@@ -26,7 +39,7 @@ public static class StoryGraph
                 foreach (var link in scope["links"].AsArray)
                 {
                     dot.Append("  ").Append(Quote(name)).Append(" -> ").Append(Quote(link["link"].Value))
-                        .Append(" [label=").Append(Quote(link["name"].Value)).Append(conditional ? ", style=dashed" : "").AppendLine("];");
+                        .Append(" [label=").Append(Quote(Markup().Replace(link["name"].Value, ""))).Append(conditional ? ", style=dashed" : "").AppendLine("];");
                 }
             }
         }
@@ -35,5 +48,30 @@ public static class StoryGraph
         return dot.ToString();
     }
 
+    private static string NodeAttributes(string name, DocumentNode passage)
+    {
+        var label = Special.TryGetValue(name, out var meaning) ? name + "\n(" + meaning + ")" : name;
+        var attributes = "label=" + Quote(label);
+        if (name == "Start")
+        {
+            attributes += ", shape=doublecircle";
+        }
+        else if (meaning is not null)
+        {
+            attributes += ", shape=hexagon";
+        }
+
+        if (long.TryParse(passage["timer"].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long timer) && timer > 0)
+        {
+            attributes += ", style=bold";
+        }
+
+        return attributes;
+    }
+
     private static string Quote(string text) => "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal) + "\"";
+
+    // Button labels carry rich-text tags; a graph shows their words only.
+    [GeneratedRegex("<[^<>]*>")]
+    private static partial Regex Markup();
 }
