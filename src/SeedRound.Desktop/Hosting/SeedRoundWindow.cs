@@ -50,6 +50,9 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+
+            // Full screen as a borderless window over the desktop: no display mode change, quick to leave.
+            HardwareModeSwitch = false,
         };
         IsMouseVisible = true;
         IsFixedTimeStep = false;

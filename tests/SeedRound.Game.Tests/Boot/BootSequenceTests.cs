@@ -104,6 +104,20 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
+    public void A_game_scene_that_fails_to_load_ends_the_sequence_with_the_failure()
+    {
+        using var boot = new GameBoot().UntilStartupScene();
+        boot.ExpectError("Start-up stopped");
+        boot.ExpectError("System.InvalidOperationException: the game scene is broken");
+        boot.Runtime.Scenes.Register(Bootstrap.GameSceneAddress, _ => throw new InvalidOperationException("the game scene is broken"));
+
+        boot.Host.StepSeconds(6f);
+
+        Assert.True(boot.Bootstrap.Sequence!.IsFaulted);
+        Assert.Contains(boot.LogLines.Errors, e => e.StartsWith("Start-up stopped", StringComparison.Ordinal) && e.Contains("\"Game\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_story_document_with_a_duplicate_name_stops_start_up_with_its_position()
     {
         using var content = new ContentCopy();
