@@ -59,9 +59,11 @@ public sealed partial class Scenes
 
         if (mode == LoadSceneMode.Single)
         {
-            for (var i = sceneRoots.Count - 1; i >= 0; i--)
+            // Over a copy: an OnDestroy may destroy or create other roots while the old scene goes.
+            var oldRoots = sceneRoots.ToArray();
+            for (var i = oldRoots.Length - 1; i >= 0; i--)
             {
-                Destroy(sceneRoots[i]);
+                Destroy(oldRoots[i]);
             }
 
             ActiveScene = address;

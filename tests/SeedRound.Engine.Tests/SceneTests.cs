@@ -249,6 +249,23 @@ public sealed class SceneTests : HeadlessTest
         Assert.True(Host.Require("bootstrap").IsPersistent);
     }
 
+    [Fact]
+    public void A_single_load_replaces_the_whole_scene_when_an_OnDestroy_destroys_another_root()
+    {
+        Runtime.Scenes.Register("Old", runtime =>
+        {
+            var first = new SceneObject(runtime, "first");
+            _ = new SceneObject(runtime, "second");
+            new SceneObject(runtime, "last").AddComponent<Unloader>().Other = first;
+        });
+        Runtime.Scenes.Register("New", runtime => _ = new SceneObject(runtime, "fresh"));
+        Runtime.Scenes.Load("Old");
+
+        Runtime.Scenes.Load("New");
+
+        Assert.Equal(["fresh"], Runtime.Scenes.SceneRoots.Select(r => r.Name));
+    }
+
     public interface IMarked;
 
     private sealed class Closer : Component
@@ -262,6 +279,13 @@ public sealed class SceneTests : HeadlessTest
             Slide = Runtime.Tweens.MoveY(Transform, -2000f, 0.5f);
             Runtime.Scenes.Destroy(Row!, 0.5f);
         }
+    }
+
+    private sealed class Unloader : Component
+    {
+        public SceneObject? Other { get; set; }
+
+        protected internal override void OnDestroy() => Runtime.Scenes.Destroy(Other!);
     }
 
     private sealed class SingleInstance : Component
