@@ -13,7 +13,8 @@ public sealed partial class Scenes
     /// <paramref name="parent"/> (or as a root of the loaded scene). Component fields are copied; a field
     /// (or an array or list element) that refers to an object, transform or component inside the copied
     /// tree is re-pointed to its copy; arrays and lists are copied, not shared. Fields marked
-    /// <see cref="NotCopiedAttribute"/> keep the fresh component's own value. The copy wakes once complete.
+    /// <see cref="NotCopiedAttribute"/> keep the fresh component's own value; frame task and tween handles are
+    /// not carried over. The copy wakes once complete.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
@@ -138,6 +139,15 @@ public sealed partial class Scenes
         if (map.TryGetValue(value, out var mapped))
         {
             return mapped;
+        }
+
+        // A task or tween handle belongs to the instance that started it; the copy starts with none.
+        switch (value)
+        {
+            case FrameTask:
+                return default(FrameTask);
+            case Tween:
+                return default(Tween);
         }
 
         if (value is string || value.GetType().IsValueType)

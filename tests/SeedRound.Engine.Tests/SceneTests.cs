@@ -266,6 +266,31 @@ public sealed class SceneTests : HeadlessTest
         Assert.Equal(["fresh"], Runtime.Scenes.SceneRoots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void A_copy_does_not_take_over_the_task_and_tween_handles_of_its_original()
+    {
+        var original = new SceneObject("worker").AddComponent<Worker>();
+        original.Work = original.StartTask(Forever());
+        original.Slide = Runtime.Tweens.MoveX(original.Transform, 100f, 1f);
+
+        var copy = Runtime.Scenes.Instantiate(original);
+        copy.StopTask(copy.Work);
+        copy.Slide.Kill();
+
+        Assert.True(original.Work.IsRunning);
+        Assert.True(original.Slide.IsActive);
+        Assert.False(copy.Work.IsRunning);
+        Assert.False(copy.Slide.IsActive);
+
+        static System.Collections.IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
     public interface IMarked;
 
     private sealed class Closer : Component
@@ -286,6 +311,12 @@ public sealed class SceneTests : HeadlessTest
         public SceneObject? Other { get; set; }
 
         protected internal override void OnDestroy() => Runtime.Scenes.Destroy(Other!);
+    }
+
+    private sealed class Worker : Component
+    {
+        public FrameTask Work;
+        public Tween Slide;
     }
 
     private sealed class SingleInstance : Component
