@@ -78,6 +78,17 @@ internal sealed class FrameTaskScheduler
         record.Generation++;
         var routine = record.Routine;
         record.Routine = null;
+
+        // A routine that stops itself (or destroys its own object) is still inside MoveNext: disposing
+        // it now would run its finally blocks while it runs on, and again when it leaves them.
+        if (!record.Executing)
+        {
+            Dispose(routine);
+        }
+    }
+
+    private static void Dispose(IEnumerator? routine)
+    {
         if (routine is IDisposable disposable)
         {
             try
@@ -211,19 +222,29 @@ internal sealed class FrameTaskScheduler
             }
 
             bool moved;
+            record.Executing = true;
             try
             {
                 moved = routine.MoveNext();
             }
             catch (Exception ex)
             {
+                record.Executing = false;
                 Log.Exception(ex);
+                if (record.Done)
+                {
+                    Dispose(routine);
+                }
+
                 End(record);
                 return;
             }
 
+            record.Executing = false;
             if (record.Done)
             {
+                // Stopped during its own step; it now waits at a yield, so its finally blocks run once.
+                Dispose(routine);
                 return;
             }
 

@@ -277,6 +277,45 @@ public sealed class FrameTaskTests : HeadlessTest
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_stops_itself_or_destroys_its_object_runs_its_finally_once_on_leaving_it(bool destroyObject)
+    {
+        var journal = new List<string>();
+        FrameTask self = default;
+        self = holder.StartTask(Routine());
+        Host.StepFrames(3);
+
+        Assert.Equal(["stopped", "finally"], journal);
+        Assert.False(self.IsRunning);
+
+        IEnumerator Routine()
+        {
+            try
+            {
+                yield return null;
+                if (destroyObject)
+                {
+                    Runtime.Scenes.Destroy(holder.SceneObject);
+                }
+                else
+                {
+                    holder.StopTask(self);
+                }
+
+                journal.Add("stopped");
+            }
+            finally
+            {
+                journal.Add("finally");
+            }
+
+            yield return null;
+            journal.Add("resumed");
+        }
+    }
+
     private static IEnumerator Frames(int count)
     {
         for (var i = 0; i < count; i++)
