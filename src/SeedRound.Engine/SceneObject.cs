@@ -157,7 +157,7 @@ public sealed class SceneObject
     {
         var component = new T();
         AttachComponent(component);
-        Runtime.Scenes.WakeTree(this);
+        Runtime.Scenes.WakeComponent(component);
         return component;
     }
 

@@ -221,6 +221,36 @@ public sealed partial class Scenes
         }
     }
 
+    /// <summary>
+    /// Wakes one component just added to an object, if the object is active and no build is running.
+    /// Only that component: an Awake that adds a component must not wake the rest of its scene early.
+    /// </summary>
+    internal void WakeComponent(Component component)
+    {
+        if (wakeSuspended > 0 || component.HasAwoken || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        traversalDepth++;
+        try
+        {
+            component.HasAwoken = true;
+            try
+            {
+                component.Awake();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+        finally
+        {
+            EndTraversal();
+        }
+    }
+
     internal void SuspendWake() => wakeSuspended++;
 
     internal void ResumeWake(SceneObject subtree)

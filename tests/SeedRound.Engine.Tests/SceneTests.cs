@@ -291,6 +291,28 @@ public sealed class SceneTests : HeadlessTest
         }
     }
 
+    [Fact]
+    public void A_component_added_in_Awake_wakes_at_once_and_the_rest_of_the_scene_wakes_in_order_after()
+    {
+        Runtime.Scenes.Register("Test", runtime =>
+        {
+            var root = new SceneObject(runtime, "root");
+            var first = root.AddComponent<Probe>();
+            first.Journal = journal;
+            first.OnAwake = p =>
+            {
+                p.SceneObject.AddComponent<Added>().Journal = journal;
+                journal.Add("root:Awake returns");
+            };
+            root.AddComponent<Probe>().Journal = journal;
+            new SceneObject(runtime, "child", root).AddComponent<Probe>().Journal = journal;
+        });
+
+        Runtime.Scenes.Load("Test");
+
+        Assert.Equal(["root:Awake", "added:Awake", "root:Awake returns", "root:Awake", "child:Awake"], journal);
+    }
+
     public interface IMarked;
 
     private sealed class Closer : Component
@@ -317,6 +339,33 @@ public sealed class SceneTests : HeadlessTest
     {
         public FrameTask Work;
         public Tween Slide;
+    }
+
+    // Its journal is set right after AddComponent returns, so it reports its Awake when the next one
+    // is asked of it: by then it knows whether Awake ran during AddComponent.
+    private sealed class Added : Component
+    {
+        private bool awoken;
+        private List<string>? journalField;
+
+        public List<string>? Journal
+        {
+            get => journalField;
+            set
+            {
+                journalField = value;
+                if (awoken)
+                {
+                    value?.Add("added:Awake");
+                }
+            }
+        }
+
+        protected internal override void Awake()
+        {
+            awoken = true;
+            Journal?.Add("added:Awake");
+        }
     }
 
     private sealed class SingleInstance : Component
