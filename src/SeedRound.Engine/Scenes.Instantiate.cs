@@ -24,16 +24,32 @@ public sealed partial class Scenes
             throw new InvalidOperationException($"\"{original.Name}\" was destroyed and cannot be copied.");
         }
 
+        if (parent is not null && !ReferenceEquals(parent.Runtime, runtime))
+        {
+            throw new InvalidOperationException($"\"{parent.Name}\" belongs to another runtime; copy objects under a parent of the same runtime.");
+        }
+
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var componentPairs = new List<(Component Original, Component Copy)>();
         SceneObject? copy = null;
         SuspendWake();
         try
         {
-            copy = CloneTree(original, parent, map, componentPairs);
+            // The copy is built apart and attached when complete, so a parent inside the original
+            // (a copy under itself) is not copied along.
+            copy = CloneTree(original, null, map, componentPairs);
             foreach (var (source, target) in componentPairs)
             {
                 CopyFields(source, target, map);
+            }
+
+            if (parent is null)
+            {
+                AddRoot(copy, persistent: false);
+            }
+            else
+            {
+                parent.AddChildDirect(copy);
             }
         }
         finally
@@ -74,7 +90,7 @@ public sealed partial class Scenes
 
     private SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var copy = new SceneObject(runtime, source.Name, parent);
+        var copy = parent is null ? SceneObject.CreateDetached(runtime, source.Name) : new SceneObject(runtime, source.Name, parent);
         copy.SetActiveSilently(source.ActiveSelf);
         copy.Transform.CopyFrom(source.Transform);
         map[source] = copy;

@@ -313,6 +313,26 @@ public sealed class SceneTests : HeadlessTest
         Assert.Equal(["root:Awake", "added:Awake", "root:Awake returns", "root:Awake", "child:Awake"], journal);
     }
 
+    [Theory]
+    [InlineData("row")]
+    [InlineData("row/label")]
+    public void A_copy_placed_under_its_original_or_inside_it_holds_the_original_tree_only(string parentPath)
+    {
+        var panel = new SceneObject("panel");
+        var row = new SceneObject("row", panel);
+        var label = new SceneObject("label", row);
+        label.AddComponent<Probe>();
+        var parent = parentPath == "row" ? row : label;
+
+        var copy = Runtime.Scenes.Instantiate(row, parent);
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Same(copy, parent.Children[^1]);
+        Assert.Equal(["label"], copy.Children.Select(c => c.Name));
+        Assert.Empty(copy.Children[0].Children);
+        Assert.NotNull(copy.Find("label")!.GetComponent<Probe>());
+    }
+
     public interface IMarked;
 
     private sealed class Closer : Component
