@@ -144,7 +144,13 @@ internal sealed class FrameTaskScheduler
                     ready = ((Task)record.WaitedObject!).IsCompleted;
                     break;
                 case FrameTaskWait.Instruction:
-                    ready = !((IYieldInstruction)record.WaitedObject!).KeepWaiting;
+                    if (!TryKeepWaiting((IYieldInstruction)record.WaitedObject!, out var keepWaiting))
+                    {
+                        End(record);
+                        continue;
+                    }
+
+                    ready = !keepWaiting;
                     break;
                 default:
                     ready = true;
@@ -156,6 +162,22 @@ internal sealed class FrameTaskScheduler
                 record.LastStepFrame = frame;
                 Step(record);
             }
+        }
+    }
+
+    // A wait condition is part of its routine: one that throws is logged and ends the task, like the routine would.
+    private static bool TryKeepWaiting(IYieldInstruction instruction, out bool keepWaiting)
+    {
+        try
+        {
+            keepWaiting = instruction.KeepWaiting;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            keepWaiting = false;
+            return false;
         }
     }
 
@@ -283,7 +305,13 @@ internal sealed class FrameTaskScheduler
                     record.WaitedObject = task;
                     return;
                 case IYieldInstruction instruction:
-                    if (!instruction.KeepWaiting)
+                    if (!TryKeepWaiting(instruction, out var keepWaiting))
+                    {
+                        End(record);
+                        return;
+                    }
+
+                    if (!keepWaiting)
                     {
                         continue;
                     }
