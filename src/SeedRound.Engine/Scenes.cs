@@ -299,7 +299,7 @@ public sealed partial class Scenes
                 {
                     foreach (var component in obj.Components)
                     {
-                        if (component is IPointerTarget target && component.Enabled && !component.IsDestroyed && target.HitTest(point))
+                        if (component is IPointerTarget target && component.Enabled && !component.IsDestroyed && target.HitTest(point) && !IsClippedAway(obj, point))
                         {
                             top = target;
                         }
@@ -325,7 +325,8 @@ public sealed partial class Scenes
             var target = pressedTarget;
             pressedTarget = null;
             var usable = target is not Component c || c is { IsDestroyed: false, IsActiveAndEnabled: true };
-            var inside = usable && target.HitTest(input.PointerPosition);
+            var inside = usable && target.HitTest(input.PointerPosition)
+                && (target is not Component owner || !IsClippedAway(owner.SceneObject, input.PointerPosition));
             Guard(() => target.OnPointerUp(inside));
         }
     }
@@ -517,6 +518,23 @@ public sealed partial class Scenes
         {
             ActiveRecursive(children[i], visit);
         }
+    }
+
+    private static bool IsClippedAway(SceneObject obj, Vector2 point)
+    {
+        for (var node = obj; node is not null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerClip clip && components[i].Enabled && !components[i].IsDestroyed && clip.ClipsAway(point))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static void Guard(Action action)
