@@ -25,4 +25,5 @@ internal sealed class FrameTaskRecord(FrameTaskScheduler scheduler)
     public FrameTask WaitedTask;
     public object? WaitedObject;
     public int LastStepFrame;
+    public bool Executing;
 }

@@ -78,6 +78,17 @@ internal sealed class FrameTaskScheduler
         record.Generation++;
         var routine = record.Routine;
         record.Routine = null;
+
+        // A routine that stops itself (or destroys its own object) is still inside MoveNext: disposing
+        // it now would run its finally blocks while it runs on, and again when it leaves them.
+        if (!record.Executing)
+        {
+            Dispose(routine);
+        }
+    }
+
+    private static void Dispose(IEnumerator? routine)
+    {
         if (routine is IDisposable disposable)
         {
             try
@@ -133,7 +144,13 @@ internal sealed class FrameTaskScheduler
                     ready = ((Task)record.WaitedObject!).IsCompleted;
                     break;
                 case FrameTaskWait.Instruction:
-                    ready = !((IYieldInstruction)record.WaitedObject!).KeepWaiting;
+                    if (!TryKeepWaiting((IYieldInstruction)record.WaitedObject!, out var keepWaiting))
+                    {
+                        End(record);
+                        continue;
+                    }
+
+                    ready = !keepWaiting;
                     break;
                 default:
                     ready = true;
@@ -145,6 +162,22 @@ internal sealed class FrameTaskScheduler
                 record.LastStepFrame = frame;
                 Step(record);
             }
+        }
+    }
+
+    // A wait condition is part of its routine: one that throws is logged and ends the task, like the routine would.
+    private static bool TryKeepWaiting(IYieldInstruction instruction, out bool keepWaiting)
+    {
+        try
+        {
+            keepWaiting = instruction.KeepWaiting;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            keepWaiting = false;
+            return false;
         }
     }
 
@@ -211,19 +244,29 @@ internal sealed class FrameTaskScheduler
             }
 
             bool moved;
+            record.Executing = true;
             try
             {
                 moved = routine.MoveNext();
             }
             catch (Exception ex)
             {
+                record.Executing = false;
                 Log.Exception(ex);
+                if (record.Done)
+                {
+                    Dispose(routine);
+                }
+
                 End(record);
                 return;
             }
 
+            record.Executing = false;
             if (record.Done)
             {
+                // Stopped during its own step; it now waits at a yield, so its finally blocks run once.
+                Dispose(routine);
                 return;
             }
 
@@ -262,7 +305,13 @@ internal sealed class FrameTaskScheduler
                     record.WaitedObject = task;
                     return;
                 case IYieldInstruction instruction:
-                    if (!instruction.KeepWaiting)
+                    if (!TryKeepWaiting(instruction, out var keepWaiting))
+                    {
+                        End(record);
+                        return;
+                    }
+
+                    if (!keepWaiting)
                     {
                         continue;
                     }

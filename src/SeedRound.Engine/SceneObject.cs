@@ -36,6 +36,14 @@ public sealed class SceneObject
         }
     }
 
+    // A node that belongs nowhere yet; Instantiate builds a copy this way and attaches it when complete.
+    private SceneObject(GameRuntime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new RectTransform(this);
+    }
+
     public GameRuntime Runtime { get; }
 
     public string Name { get; set; }
@@ -157,7 +165,7 @@ public sealed class SceneObject
     {
         var component = new T();
         AttachComponent(component);
-        Runtime.Scenes.WakeTree(this);
+        Runtime.Scenes.WakeComponent(component);
         return component;
     }
 
@@ -297,6 +305,8 @@ public sealed class SceneObject
             parent = null;
         }
     }
+
+    internal static SceneObject CreateDetached(GameRuntime runtime, string name) => new(runtime, name);
 
     internal void AddChildDirect(SceneObject child)
     {

@@ -13,7 +13,8 @@ public sealed partial class Scenes
     /// <paramref name="parent"/> (or as a root of the loaded scene). Component fields are copied; a field
     /// (or an array or list element) that refers to an object, transform or component inside the copied
     /// tree is re-pointed to its copy; arrays and lists are copied, not shared. Fields marked
-    /// <see cref="NotCopiedAttribute"/> keep the fresh component's own value. The copy wakes once complete.
+    /// <see cref="NotCopiedAttribute"/> keep the fresh component's own value; frame task and tween handles are
+    /// not carried over. The copy wakes once complete.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
@@ -23,16 +24,32 @@ public sealed partial class Scenes
             throw new InvalidOperationException($"\"{original.Name}\" was destroyed and cannot be copied.");
         }
 
+        if (parent is not null && !ReferenceEquals(parent.Runtime, runtime))
+        {
+            throw new InvalidOperationException($"\"{parent.Name}\" belongs to another runtime; copy objects under a parent of the same runtime.");
+        }
+
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var componentPairs = new List<(Component Original, Component Copy)>();
         SceneObject? copy = null;
         SuspendWake();
         try
         {
-            copy = CloneTree(original, parent, map, componentPairs);
+            // The copy is built apart and attached when complete, so a parent inside the original
+            // (a copy under itself) is not copied along.
+            copy = CloneTree(original, null, map, componentPairs);
             foreach (var (source, target) in componentPairs)
             {
                 CopyFields(source, target, map);
+            }
+
+            if (parent is null)
+            {
+                AddRoot(copy, persistent: false);
+            }
+            else
+            {
+                parent.AddChildDirect(copy);
             }
         }
         finally
@@ -73,7 +90,7 @@ public sealed partial class Scenes
 
     private SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var copy = new SceneObject(runtime, source.Name, parent);
+        var copy = parent is null ? SceneObject.CreateDetached(runtime, source.Name) : new SceneObject(runtime, source.Name, parent);
         copy.SetActiveSilently(source.ActiveSelf);
         copy.Transform.CopyFrom(source.Transform);
         map[source] = copy;
@@ -138,6 +155,15 @@ public sealed partial class Scenes
         if (map.TryGetValue(value, out var mapped))
         {
             return mapped;
+        }
+
+        // A task or tween handle belongs to the instance that started it; the copy starts with none.
+        switch (value)
+        {
+            case FrameTask:
+                return default(FrameTask);
+            case Tween:
+                return default(Tween);
         }
 
         if (value is string || value.GetType().IsValueType)

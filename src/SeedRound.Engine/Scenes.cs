@@ -59,9 +59,11 @@ public sealed partial class Scenes
 
         if (mode == LoadSceneMode.Single)
         {
-            for (var i = sceneRoots.Count - 1; i >= 0; i--)
+            // Over a copy: an OnDestroy may destroy or create other roots while the old scene goes.
+            var oldRoots = sceneRoots.ToArray();
+            for (var i = oldRoots.Length - 1; i >= 0; i--)
             {
-                Destroy(sceneRoots[i]);
+                Destroy(oldRoots[i]);
             }
 
             ActiveScene = address;
@@ -219,6 +221,36 @@ public sealed partial class Scenes
         }
     }
 
+    /// <summary>
+    /// Wakes one component just added to an object, if the object is active and no build is running.
+    /// Only that component: an Awake that adds a component must not wake the rest of its scene early.
+    /// </summary>
+    internal void WakeComponent(Component component)
+    {
+        if (wakeSuspended > 0 || component.HasAwoken || !component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        traversalDepth++;
+        try
+        {
+            component.HasAwoken = true;
+            try
+            {
+                component.Awake();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+        finally
+        {
+            EndTraversal();
+        }
+    }
+
     internal void SuspendWake() => wakeSuspended++;
 
     internal void ResumeWake(SceneObject subtree)
@@ -267,7 +299,7 @@ public sealed partial class Scenes
                 {
                     foreach (var component in obj.Components)
                     {
-                        if (component is IPointerTarget target && component.Enabled && !component.IsDestroyed && target.HitTest(point))
+                        if (component is IPointerTarget target && component.Enabled && !component.IsDestroyed && target.HitTest(point) && !IsClippedAway(obj, point))
                         {
                             top = target;
                         }
@@ -293,7 +325,8 @@ public sealed partial class Scenes
             var target = pressedTarget;
             pressedTarget = null;
             var usable = target is not Component c || c is { IsDestroyed: false, IsActiveAndEnabled: true };
-            var inside = usable && target.HitTest(input.PointerPosition);
+            var inside = usable && target.HitTest(input.PointerPosition)
+                && (target is not Component owner || !IsClippedAway(owner.SceneObject, input.PointerPosition));
             Guard(() => target.OnPointerUp(inside));
         }
     }
@@ -485,6 +518,23 @@ public sealed partial class Scenes
         {
             ActiveRecursive(children[i], visit);
         }
+    }
+
+    private static bool IsClippedAway(SceneObject obj, Vector2 point)
+    {
+        for (var node = obj; node is not null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerClip clip && components[i].Enabled && !components[i].IsDestroyed && clip.ClipsAway(point))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static void Guard(Action action)

@@ -142,6 +142,16 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
         Assert.Empty(Runtime.Assets.Catalog.ListFolder("../outside"));
     }
 
+    [Theory]
+    [InlineData("linked")]
+    [InlineData("linked/private")]
+    public void A_folder_reached_through_a_link_lists_nothing(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(fixture.Content.Outside, "private", "deeper"));
+
+        Assert.Empty(Runtime.Assets.Catalog.ListFolder(folder));
+    }
+
     [Fact]
     public void An_awaited_load_resumes_with_the_completed_request()
     {

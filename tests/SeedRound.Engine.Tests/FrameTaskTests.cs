@@ -277,6 +277,75 @@ public sealed class FrameTaskTests : HeadlessTest
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_stops_itself_or_destroys_its_object_runs_its_finally_once_on_leaving_it(bool destroyObject)
+    {
+        var journal = new List<string>();
+        FrameTask self = default;
+        self = holder.StartTask(Routine());
+        Host.StepFrames(3);
+
+        Assert.Equal(["stopped", "finally"], journal);
+        Assert.False(self.IsRunning);
+
+        IEnumerator Routine()
+        {
+            try
+            {
+                yield return null;
+                if (destroyObject)
+                {
+                    Runtime.Scenes.Destroy(holder.SceneObject);
+                }
+                else
+                {
+                    holder.StopTask(self);
+                }
+
+                journal.Add("stopped");
+            }
+            finally
+            {
+                journal.Add("finally");
+            }
+
+            yield return null;
+            journal.Add("resumed");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_condition_that_throws_is_logged_and_ends_its_task_while_the_frame_goes_on(bool throwsAtOnce)
+    {
+        ExpectError("condition broke");
+        var calls = 0;
+        var task = holder.StartTask(Waiting());
+        var other = holder.StartTask(Frames(5));
+
+        Host.StepFrames(3);
+
+        Assert.False(task.IsRunning);
+        Assert.True(other.IsRunning);
+        Assert.Single(Captured.Errors, e => e.Contains("condition broke", StringComparison.Ordinal));
+
+        IEnumerator Waiting()
+        {
+            yield return new WaitUntil(() =>
+            {
+                if (throwsAtOnce || ++calls > 1)
+                {
+                    throw new InvalidOperationException("condition broke");
+                }
+
+                return false;
+            });
+        }
+    }
+
     private static IEnumerator Frames(int count)
     {
         for (var i = 0; i < count; i++)

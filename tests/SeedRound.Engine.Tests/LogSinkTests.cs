@@ -3,8 +3,29 @@ using SeedRound.Engine.Tests.Support;
 
 namespace SeedRound.Engine.Tests;
 
+[Collection(RuntimeCollection.Name)]
 public sealed class LogSinkTests
 {
+    [Fact]
+    public void A_sink_that_fails_does_not_throw_into_the_game_or_keep_the_line_from_the_others()
+    {
+        var broken = new BrokenSink();
+        var captured = new CaptureSink();
+        Log.AddSink(broken);
+        Log.AddSink(captured);
+        try
+        {
+            Log.Error("disk full");
+        }
+        finally
+        {
+            Log.RemoveSink(broken);
+            Log.RemoveSink(captured);
+        }
+
+        Assert.Equal(["disk full"], captured.Errors);
+    }
+
     [Fact]
     public void The_file_sink_keeps_the_previous_run_as_player_prev_log()
     {
@@ -24,5 +45,10 @@ public sealed class LogSinkTests
         Assert.Contains("[Error] second run", current, StringComparison.Ordinal);
         Assert.DoesNotContain("first run", current, StringComparison.Ordinal);
         Assert.Contains("[Info] first run", previous, StringComparison.Ordinal);
+    }
+
+    private sealed class BrokenSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => throw new IOException("No space left on device");
     }
 }

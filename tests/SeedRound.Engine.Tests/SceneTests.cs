@@ -249,6 +249,90 @@ public sealed class SceneTests : HeadlessTest
         Assert.True(Host.Require("bootstrap").IsPersistent);
     }
 
+    [Fact]
+    public void A_single_load_replaces_the_whole_scene_when_an_OnDestroy_destroys_another_root()
+    {
+        Runtime.Scenes.Register("Old", runtime =>
+        {
+            var first = new SceneObject(runtime, "first");
+            _ = new SceneObject(runtime, "second");
+            new SceneObject(runtime, "last").AddComponent<Unloader>().Other = first;
+        });
+        Runtime.Scenes.Register("New", runtime => _ = new SceneObject(runtime, "fresh"));
+        Runtime.Scenes.Load("Old");
+
+        Runtime.Scenes.Load("New");
+
+        Assert.Equal(["fresh"], Runtime.Scenes.SceneRoots.Select(r => r.Name));
+    }
+
+    [Fact]
+    public void A_copy_does_not_take_over_the_task_and_tween_handles_of_its_original()
+    {
+        var original = new SceneObject("worker").AddComponent<Worker>();
+        original.Work = original.StartTask(Forever());
+        original.Slide = Runtime.Tweens.MoveX(original.Transform, 100f, 1f);
+
+        var copy = Runtime.Scenes.Instantiate(original);
+        copy.StopTask(copy.Work);
+        copy.Slide.Kill();
+
+        Assert.True(original.Work.IsRunning);
+        Assert.True(original.Slide.IsActive);
+        Assert.False(copy.Work.IsRunning);
+        Assert.False(copy.Slide.IsActive);
+
+        static System.Collections.IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_added_in_Awake_wakes_at_once_and_the_rest_of_the_scene_wakes_in_order_after()
+    {
+        Runtime.Scenes.Register("Test", runtime =>
+        {
+            var root = new SceneObject(runtime, "root");
+            var first = root.AddComponent<Probe>();
+            first.Journal = journal;
+            first.OnAwake = p =>
+            {
+                p.SceneObject.AddComponent<Added>().Journal = journal;
+                journal.Add("root:Awake returns");
+            };
+            root.AddComponent<Probe>().Journal = journal;
+            new SceneObject(runtime, "child", root).AddComponent<Probe>().Journal = journal;
+        });
+
+        Runtime.Scenes.Load("Test");
+
+        Assert.Equal(["root:Awake", "added:Awake", "root:Awake returns", "root:Awake", "child:Awake"], journal);
+    }
+
+    [Theory]
+    [InlineData("row")]
+    [InlineData("row/label")]
+    public void A_copy_placed_under_its_original_or_inside_it_holds_the_original_tree_only(string parentPath)
+    {
+        var panel = new SceneObject("panel");
+        var row = new SceneObject("row", panel);
+        var label = new SceneObject("label", row);
+        label.AddComponent<Probe>();
+        var parent = parentPath == "row" ? row : label;
+
+        var copy = Runtime.Scenes.Instantiate(row, parent);
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Same(copy, parent.Children[^1]);
+        Assert.Equal(["label"], copy.Children.Select(c => c.Name));
+        Assert.Empty(copy.Children[0].Children);
+        Assert.NotNull(copy.Find("label")!.GetComponent<Probe>());
+    }
+
     public interface IMarked;
 
     private sealed class Closer : Component
@@ -261,6 +345,46 @@ public sealed class SceneTests : HeadlessTest
         {
             Slide = Runtime.Tweens.MoveY(Transform, -2000f, 0.5f);
             Runtime.Scenes.Destroy(Row!, 0.5f);
+        }
+    }
+
+    private sealed class Unloader : Component
+    {
+        public SceneObject? Other { get; set; }
+
+        protected internal override void OnDestroy() => Runtime.Scenes.Destroy(Other!);
+    }
+
+    private sealed class Worker : Component
+    {
+        public FrameTask Work;
+        public Tween Slide;
+    }
+
+    // Its journal is set right after AddComponent returns, so it reports its Awake when the next one
+    // is asked of it: by then it knows whether Awake ran during AddComponent.
+    private sealed class Added : Component
+    {
+        private bool awoken;
+        private List<string>? journalField;
+
+        public List<string>? Journal
+        {
+            get => journalField;
+            set
+            {
+                journalField = value;
+                if (awoken)
+                {
+                    value?.Add("added:Awake");
+                }
+            }
+        }
+
+        protected internal override void Awake()
+        {
+            awoken = true;
+            Journal?.Add("added:Awake");
         }
     }
 

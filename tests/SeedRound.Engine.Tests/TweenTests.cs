@@ -190,6 +190,65 @@ public sealed class TweenTests : HeadlessTest
         }
     }
 
+    [Fact]
+    public void A_tween_started_in_a_completion_moves_from_the_next_frame_and_ends_one_duration_later()
+    {
+        var start = Runtime.Time.FrameCount;
+        var secondEndedAt = -1;
+        Runtime.Tweens.MoveX(rect, 100f, 0.5f).OnComplete(() =>
+            Runtime.Tweens.MoveX(rect, 0f, 0.5f).SetEase(Ease.Linear).OnComplete(() => secondEndedAt = Runtime.Time.FrameCount));
+
+        Host.StepFrames(30);
+        Assert.Equal(100f, rect.AnchoredX);
+        Host.Step();
+        Assert.Equal(100f - (100f / 30f), rect.AnchoredX, 3);
+        Host.StepFrames(29);
+
+        Assert.Equal(start + 60, secondEndedAt);
+        Assert.Equal(0f, rect.AnchoredX);
+    }
+
+    [Fact]
+    public void A_completion_runs_once_however_often_the_tween_is_completed()
+    {
+        var completions = 0;
+        Tween tween = default;
+        tween = Runtime.Tweens.MoveX(rect, 100f, 0.5f).OnComplete(() =>
+        {
+            completions++;
+            tween.Complete();
+            Runtime.Tweens.Complete(rect);
+        });
+
+        tween.Complete();
+        tween.Complete();
+        Runtime.Tweens.Complete(rect);
+        Host.StepSeconds(1f);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(100f, rect.AnchoredX);
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_a_delayed_tween_before_it_starts_while_unscaled_time_runs_on()
+    {
+        var tween = Runtime.Tweens.MoveX(rect, 100f, 0.5f).SetDelay(0.1f);
+        Runtime.Time.TimeScale = 0f;
+        var unscaled = Runtime.Time.UnscaledTimeSinceStart;
+        Host.StepSeconds(2f);
+
+        Assert.True(tween.IsActive);
+        Assert.Equal(0f, rect.AnchoredX);
+        Assert.Equal(unscaled + 2, Runtime.Time.UnscaledTimeSinceStart, 3);
+
+        Runtime.Time.TimeScale = 1f;
+        Host.StepFrames(35);
+        Assert.True(tween.IsActive);
+        Host.Step();
+        Assert.False(tween.IsActive);
+        Assert.Equal(100f, rect.AnchoredX);
+    }
+
     private sealed class FakeImage : IColorTarget, IFillTarget
     {
         public Color Color { get; set; } = Color.White;

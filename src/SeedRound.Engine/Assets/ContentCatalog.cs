@@ -92,7 +92,7 @@ public sealed partial class ContentCatalog
         }
 
         var folder = Path.GetFullPath(Path.Combine(Root, relativeFolder));
-        if ((folder != Root && !IsInsideRoot(folder)) || !Directory.Exists(folder))
+        if ((folder != Root && !IsInsideRoot(folder)) || !Directory.Exists(folder) || GoesThroughLink(folder))
         {
             return [];
         }
@@ -121,6 +121,20 @@ public sealed partial class ContentCatalog
 
         result.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return result;
+    }
+
+    // A folder inside the root by name may still be a link (or sit below one) that leads out of it.
+    private bool GoesThroughLink(string folder)
+    {
+        for (var node = folder; node is not null && IsInsideRoot(node); node = Path.GetDirectoryName(node))
+        {
+            if (new DirectoryInfo(node).LinkTarget is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether an absolute path lies strictly inside the content root.</summary>

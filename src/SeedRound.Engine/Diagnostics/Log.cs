@@ -37,7 +37,15 @@ public static class Log
     {
         foreach (var sink in Volatile.Read(ref sinks))
         {
-            sink.Write(level, message);
+            // Logging runs inside the frame's own error handling: a sink that cannot write (a full
+            // disk, a closed console) must neither throw into the game nor cost the other sinks the line.
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception)
+            {
+            }
         }
     }
 }

@@ -94,6 +94,24 @@ public class ButtonTests : UiTest
         Assert.Equal(11, count);
     }
 
+    [Theory]
+    [InlineData(0f, "in view")]
+    [InlineData(300f, "beside")]
+    public void A_button_clipped_away_by_a_mask_takes_no_tap_and_what_lies_below_it_does(float x, string expected)
+    {
+        var clicks = new List<string>();
+        Add("Beside", new Vector2(300, 0), new Vector2(200, 100)).AddComponent<Button>().OnClick.Add(() => clicks.Add("beside"));
+        var viewport = Add("Viewport", Vector2.Zero, new Vector2(200, 100));
+        viewport.AddComponent<Mask>();
+        var content = Add("Content", Vector2.Zero, new Vector2(800, 100), viewport);
+        Add("InView", Vector2.Zero, new Vector2(200, 100), content).AddComponent<Button>().OnClick.Add(() => clicks.Add("in view"));
+        Add("Hidden", new Vector2(300, 0), new Vector2(200, 100), content).AddComponent<Button>().OnClick.Add(() => clicks.Add("hidden"));
+
+        Host.TapAt(new Vector2(x, 0));
+
+        Assert.Equal([expected], clicks);
+    }
+
     private Button AddButton(string name, Action onClick)
     {
         var button = Add(name, Vector2.Zero, new Vector2(200, 100)).AddComponent<Button>();
