@@ -42,6 +42,8 @@ internal static partial class Checker
             {
                 CheckPng(Path.Combine(dir, anim.FrameName(i) + ".png"), anim.Size, anim.Size, false, problems);
             }
+
+            CheckFrames(dir, anim, problems);
         }
 
         CheckSparkle(Path.Combine(outDir, "animations", "sparkle.json"), problems);
@@ -88,6 +90,54 @@ internal static partial class Checker
         if (!opaque && cutOut && (bmp.GetPixel(0, 0).Alpha != 0 || bmp.GetPixel(bmp.Width - 1, 0).Alpha != 0))
         {
             problems.Add($"{path} should be transparent at its top corners");
+        }
+    }
+
+    /// <summary>
+    /// A frame animation must keep clear of its square's edges in every frame (a shape touching the
+    /// edge is a shape cut off), start with something on screen and end on an empty frame, so the
+    /// image the game hides after the last frame disappears without a visible pop.
+    /// </summary>
+    private static void CheckFrames(string dir, FrameAnimSpec anim, List<string> problems)
+    {
+        const int band = 3;
+        const byte faint = 12;
+        for (int i = 0; i < anim.Frames; i++)
+        {
+            using var bmp = SKBitmap.Decode(Path.Combine(dir, anim.FrameName(i) + ".png"));
+            if (bmp == null)
+            {
+                continue;
+            }
+
+            byte edge = 0, any = 0;
+            for (int y = 0; y < bmp.Height; y++)
+            {
+                for (int x = 0; x < bmp.Width; x++)
+                {
+                    byte a = bmp.GetPixel(x, y).Alpha;
+                    any = Math.Max(any, a);
+                    if (x < band || y < band || x >= bmp.Width - band || y >= bmp.Height - band)
+                    {
+                        edge = Math.Max(edge, a);
+                    }
+                }
+            }
+
+            if (edge > faint)
+            {
+                problems.Add($"{anim.Name}: frame {i} paints at the edge of the square (alpha {edge}); something is cut off");
+            }
+
+            if (i == 0 && any <= faint)
+            {
+                problems.Add($"{anim.Name}: the first frame is empty; the effect starts a frame late");
+            }
+
+            if (i == anim.Frames - 1 && any > faint)
+            {
+                problems.Add($"{anim.Name}: the last frame still shows alpha {any}; the effect should have faded out");
+            }
         }
     }
 
