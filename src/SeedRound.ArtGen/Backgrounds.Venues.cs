@@ -196,7 +196,7 @@ internal static partial class Backgrounds
         // Cornice and panels.
         c.Rect(0, 90, W, 30, Gfx.Dark(marble, 0.12f));
         c.Rect(0, 120, W, 10, Gfx.Dark(marble, 0.25f));
-        c.Text("FIRST CITY BANK", 660, 72, Fonts.Black, 50, Gfx.Dark(marble, 0.35f));
+        c.Text("FIRST CITY BANK", 660, 72, Fonts.Black, 50, Gfx.Dark(Pal.Mustard, 0.3f));
 
         // The vault door, ajar in its steel frame.
         float vx = 660, vy = 520, vr = 300;
@@ -259,19 +259,20 @@ internal static partial class Backgrounds
             c.Rect(152 + (i * 216), 992, 156, 156, Gfx.Light(Pal.DarkWood, 0.06f));
         }
 
-        c.Rect(300, 780, 20, 120, Pal.Mustard);
+        // The lamp stands clear of the vault's rim.
+        c.Rect(260, 780, 20, 120, Pal.Mustard);
         using (var shade = new SKPath())
         {
-            shade.AddArc(new SKRect(220, 740, 400, 840), 180, 180);
+            shade.AddArc(new SKRect(180, 740, 360, 840), 180, 180);
             c.Shape(shade, Pal.Forest);
         }
 
-        using (var lampGlow = Gfx.Radial(310, 800, 160, Gfx.A(Pal.Honey, 0.4f), Gfx.A(Pal.Honey, 0f)))
+        using (var lampGlow = Gfx.Radial(270, 800, 160, Gfx.A(Pal.Honey, 0.4f), Gfx.A(Pal.Honey, 0f)))
         {
-            c.DrawCircle(310, 820, 160, lampGlow);
+            c.DrawCircle(270, 820, 160, lampGlow);
         }
 
-        c.Oval(310, 900, 70, 10, Pal.Mustard);
+        c.Oval(270, 900, 70, 10, Pal.Mustard);
         // Paperwork and a pen stand.
         c.Save();
         c.RotateDegrees(-6, 820, 890);

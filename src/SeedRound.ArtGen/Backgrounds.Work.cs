@@ -36,22 +36,22 @@ internal static partial class Backgrounds
 
         Props.Cup(c, 880, 250, 44, Pal.Cream, true);
 
-        foreach (float x in new[] { 170f, 660f, 1150f })
+        foreach (float x in new[] { 215f, 660f, 1105f })
         {
             Props.Lamp(c, x, 0, x == 660 ? 80 : 150, 130, Pal.Mustard, true);
         }
 
-        // Shelves of cups either side of the board.
-        foreach (float sx in new[] { 60f, 1040f })
+        // Shelves of cups either side of the board, inside the width that stays on screen.
+        foreach (float sx in new[] { 115f, 1005f })
         {
             for (int row = 0; row < 2; row++)
             {
                 float sy = 300 + (row * 170);
-                c.Rect(sx, sy, 220, 16, Pal.DarkWood);
+                c.Rect(sx, sy, 200, 16, Pal.DarkWood);
                 for (int k = 0; k < 3; k++)
                 {
                     var col = (k + row) % 3 == 0 ? Pal.Coral : (k + row) % 3 == 1 ? Pal.Cream : Pal.Mustard;
-                    Props.Cup(c, sx + 40 + (k * 70), sy, 44, col, false);
+                    Props.Cup(c, sx + 38 + (k * 62), sy, 44, col, false);
                 }
             }
         }
