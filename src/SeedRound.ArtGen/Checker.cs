@@ -46,6 +46,7 @@ internal static partial class Checker
             CheckFrames(dir, anim, problems);
         }
 
+        CheckFamilies(Path.Combine(outDir, "sprites", "characters"), problems);
         CheckSparkle(Path.Combine(outDir, "animations", "sparkle.json"), problems);
         CheckAddresses(outDir, problems);
 
@@ -90,6 +91,50 @@ internal static partial class Checker
         if (!opaque && cutOut && (bmp.GetPixel(0, 0).Alpha != 0 || bmp.GetPixel(bmp.Width - 1, 0).Alpha != 0))
         {
             problems.Add($"{path} should be transparent at its top corners");
+        }
+    }
+
+    /// <summary>
+    /// The right-hand portrait cross-fades between pictures of one person, so their outlines must sit
+    /// exactly on top of each other: an expression has the same silhouette as the base picture, and
+    /// the camera bag may change the body but not the head.
+    /// </summary>
+    private static void CheckFamilies(string dir, List<string> problems)
+    {
+        (string Base, string Other, int Rows)[] pairs =
+        [
+            ("investor", "investor1_happy", Rig.H),
+            ("investor", "investor1_sad", Rig.H),
+            ("ravik", "ravik_happy", Rig.H),
+            ("ravik", "ravik_sad", Rig.H),
+            ("ravik", "ravik_bag", 700),
+        ];
+        foreach (var (baseName, other, rows) in pairs)
+        {
+            using var a = SKBitmap.Decode(Path.Combine(dir, baseName + ".png"));
+            using var b = SKBitmap.Decode(Path.Combine(dir, other + ".png"));
+            if (a == null || b == null || a.Width != b.Width || a.Height != b.Height)
+            {
+                continue;
+            }
+
+            int firstRow = -1;
+            for (int y = 0; y < Math.Min(rows, a.Height) && firstRow < 0; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                {
+                    if (a.GetPixel(x, y).Alpha != b.GetPixel(x, y).Alpha)
+                    {
+                        firstRow = y;
+                        break;
+                    }
+                }
+            }
+
+            if (firstRow >= 0)
+            {
+                problems.Add($"{other}: outline differs from {baseName} from row {firstRow}; the cross-fade would jump");
+            }
         }
     }
 
