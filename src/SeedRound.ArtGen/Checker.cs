@@ -270,6 +270,39 @@ internal static partial class Checker
             {
                 problems.Add($"{path} renders an empty frame at 40%");
             }
+
+            // Like the frame animations: nothing may reach the edge of the square, and the burst
+            // has to be gone by the end so the player stops on a clean frame.
+            for (int shot = 0; shot <= 20; shot++)
+            {
+                canvas.Clear(SKColors.Transparent);
+                anim.SeekFrameTime(anim.Duration.TotalSeconds * shot / 20 * 0.999);
+                anim.Render(canvas, new SKRect(0, 0, 270, 270));
+                canvas.Flush();
+                byte edge = 0, any = 0;
+                for (int y = 0; y < bmp.Height; y++)
+                {
+                    for (int x = 0; x < bmp.Width; x++)
+                    {
+                        byte a = bmp.GetPixel(x, y).Alpha;
+                        any = Math.Max(any, a);
+                        if (x < 2 || y < 2 || x >= bmp.Width - 2 || y >= bmp.Height - 2)
+                        {
+                            edge = Math.Max(edge, a);
+                        }
+                    }
+                }
+
+                if (edge > 12)
+                {
+                    problems.Add($"{path} paints at the edge of its square at {shot * 5}% of its length");
+                }
+
+                if (shot == 20 && any > 12)
+                {
+                    problems.Add($"{path} still shows alpha {any} at its end; the burst should have faded out");
+                }
+            }
         }
     }
 
