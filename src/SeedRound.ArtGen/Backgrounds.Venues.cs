@@ -570,9 +570,9 @@ internal static partial class Backgrounds
         }
 
         // The house lights are down: nearer rows sink into the dark behind the text panel.
-        using (var fade = Gfx.Linear(0, 1150, 0, H, Gfx.A(Pal.Night, 0f), Gfx.A(Pal.Night, 0.75f)))
+        using (var fade = Gfx.Linear(0, 1050, 0, H, Gfx.A(Pal.Night, 0f), Gfx.A(Pal.Night, 0.55f), Gfx.A(Pal.Night, 0.85f)))
         {
-            c.Rect(0, 1150, W, H - 1150, fade);
+            c.Rect(0, 1050, W, H - 1050, fade);
         }
     }
 }
