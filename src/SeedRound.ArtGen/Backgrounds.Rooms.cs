@@ -135,7 +135,7 @@ internal static partial class Backgrounds
         c.RRect(670, 960, 320, 60, 24, Gfx.Light(Pal.Teal, 0.12f));
         c.Rect(290, 1160, 20, 30, Pal.DarkWood);
         c.Rect(1010, 1160, 20, 30, Pal.DarkWood);
-        using (var pillow = Gfx.Poly(360, 870, 520, 860, 530, 970, 350, 980))
+        using (var pillow = Gfx.Poly(470, 870, 630, 860, 640, 970, 460, 980))
         {
             c.Shape(pillow, Pal.Coral);
         }
@@ -153,8 +153,8 @@ internal static partial class Backgrounds
             c.Seg(556 + (i * 44), 1000, 550 + (i * 50), 1150, Gfx.Dark(Pal.Mustard, 0.12f), 5);
         }
 
-        // Plant on the left, floor lamp on the right.
-        Props.HousePlant(c, 150, 1200, 640, 12);
+        // Plant on the left, its leaves kept off the cushions.
+        Props.HousePlant(c, 140, 1200, 560, 12);
         float lx = 1175, shadeTop = 700;
         c.GroundShadow(lx, 1200, 90, 14);
         c.Seg(lx, shadeTop + 100, lx, 1190, Pal.Ink, 10);
