@@ -100,10 +100,11 @@ internal static partial class Backgrounds
         }
 
         // Frames and a shelf on the right wall.
-        c.RRect(1020, 330, 170, 130, 8, Pal.Cream);
-        c.Rect(1034, 344, 142, 102, Pal.Sage);
-        c.Circle(1080, 385, 20, Pal.Honey);
-        c.PolyFill(Pal.Forest, 1034, 446, 1090, 395, 1130, 430, 1176, 400, 1176, 446);
+        // The picture hangs clear above the books so the shelf reads as a shelf.
+        c.RRect(1020, 270, 170, 130, 8, Pal.Cream);
+        c.Rect(1034, 284, 142, 102, Pal.Sage);
+        c.Circle(1080, 325, 20, Pal.Honey);
+        c.PolyFill(Pal.Forest, 1034, 386, 1090, 335, 1130, 370, 1176, 340, 1176, 386);
         c.RRect(170, 360, 120, 160, 8, Pal.Cream);
         c.Rect(182, 372, 96, 136, Pal.Mustard);
         c.Circle(230, 440, 30, Pal.Coral);
@@ -134,7 +135,7 @@ internal static partial class Backgrounds
         c.RRect(670, 960, 320, 60, 24, Gfx.Light(Pal.Teal, 0.12f));
         c.Rect(290, 1160, 20, 30, Pal.DarkWood);
         c.Rect(1010, 1160, 20, 30, Pal.DarkWood);
-        using (var pillow = Gfx.Poly(360, 870, 520, 860, 530, 970, 350, 980))
+        using (var pillow = Gfx.Poly(470, 870, 630, 860, 640, 970, 460, 980))
         {
             c.Shape(pillow, Pal.Coral);
         }
@@ -152,9 +153,9 @@ internal static partial class Backgrounds
             c.Seg(556 + (i * 44), 1000, 550 + (i * 50), 1150, Gfx.Dark(Pal.Mustard, 0.12f), 5);
         }
 
-        // Plant on the left, floor lamp on the right.
-        Props.HousePlant(c, 150, 1200, 640, 12);
-        float lx = 1225, shadeTop = 700;
+        // Plant on the left, its leaves kept off the cushions.
+        Props.HousePlant(c, 140, 1200, 560, 12);
+        float lx = 1175, shadeTop = 700;
         c.GroundShadow(lx, 1200, 90, 14);
         c.Seg(lx, shadeTop + 100, lx, 1190, Pal.Ink, 10);
         c.Oval(lx, 1194, 60, 12, Pal.Ink);
@@ -242,36 +243,36 @@ internal static partial class Backgrounds
 
         // A poster for the film they have not made yet.
         c.Save();
-        c.RotateDegrees(-4, 140, 250);
-        c.Rect(60, 160, 170, 230, Pal.Cream);
-        c.Rect(72, 172, 146, 170, Pal.Coral);
-        c.Circle(145, 250, 50, Pal.Honey);
-        Props.Seedling(c, 145, 300, 90);
-        c.Rect(80, 352, 130, 10, Pal.Ink);
-        c.Rect(100, 370, 90, 8, Gfx.A(Pal.Ink, 0.5f));
+        c.RotateDegrees(-4, 160, 250);
+        c.Rect(80, 160, 160, 230, Pal.Cream);
+        c.Rect(92, 172, 136, 170, Pal.Coral);
+        c.Circle(160, 250, 48, Pal.Honey);
+        Props.Seedling(c, 160, 300, 90);
+        c.Rect(100, 352, 120, 10, Pal.Ink);
+        c.Rect(115, 370, 90, 8, Gfx.A(Pal.Ink, 0.5f));
         c.Restore();
 
         // Workbench and pegboard on the left.
-        c.Rect(30, 430, 220, 300, new SKColor(0xB8, 0x8C, 0x60));
+        c.Rect(60, 430, 190, 300, new SKColor(0xB8, 0x8C, 0x60));
         for (float py = 450; py < 720; py += 30)
         {
-            for (float px = 48; px < 240; px += 30)
+            for (float px = 78; px < 240; px += 30)
             {
                 c.Circle(px, py, 4, Gfx.Dark(Pal.Wood, 0.3f));
             }
         }
 
-        c.Seg(80, 480, 80, 600, Pal.Charcoal, 10);
-        c.RRect(66, 470, 28, 30, 6, Pal.Coral);
+        c.Seg(110, 480, 110, 600, Pal.Charcoal, 10);
+        c.RRect(96, 470, 28, 30, 6, Pal.Coral);
         using (var ring = Gfx.Line(Pal.Mustard, 10))
         {
-            c.DrawCircle(170, 540, 40, ring);
+            c.DrawCircle(190, 540, 36, ring);
         }
 
-        c.Rect(130, 620, 90, 18, Pal.Teal);
+        c.Rect(150, 620, 80, 18, Pal.Teal);
 
-        // Tripod with a camera, looking at the door.
-        TripodCamera(c, 300, 720, 1.25f);
+        // Tripod with a camera, looking at the door; it stands in front of the door, clear of the pegboard.
+        TripodCamera(c, 400, 700, 1.25f);
 
         // Stacked boxes and a ring light on the right.
         c.GroundShadow(1100, 1190, 210, 20);
@@ -280,12 +281,12 @@ internal static partial class Backgrounds
         Props.Box(c, 970, 760, 150, 200, 2);
         Props.Box(c, 1140, 720, 140, 180, 4);
         c.RRect(980, 1070, 120, 40, 6, Gfx.A(Pal.Cream, 0.7f));
-        c.Seg(1215, 430, 1215, 720, Pal.Ink, 8);
+        c.Seg(1120, 430, 1120, 760, Pal.Ink, 8);
         using (var ringLight = Gfx.Line(Gfx.Light(Pal.Honey, 0.6f), 22))
-        using (var ringGlow = Gfx.Radial(1215, 380, 200, Gfx.A(Pal.Honey, 0.5f), Gfx.A(Pal.Honey, 0f)))
+        using (var ringGlow = Gfx.Radial(1120, 380, 200, Gfx.A(Pal.Honey, 0.5f), Gfx.A(Pal.Honey, 0f)))
         {
-            c.DrawCircle(1215, 380, 200, ringGlow);
-            c.DrawCircle(1215, 380, 80, ringLight);
+            c.DrawCircle(1120, 380, 200, ringGlow);
+            c.DrawCircle(1120, 380, 80, ringLight);
         }
     }
 

@@ -79,7 +79,12 @@ internal static partial class Backgrounds
         Props.FilmReel(c, 660, 860, 250, Gfx.Mix(Pal.Peach, Pal.Honey, 0.5f));
         c.GroundShadow(660, 1120, 240, 26, 0.3f);
         Props.Seedling(c, 660, 860, 560);
-        SparkleField(c, 660, 420, 360, 7, 11);
+        // Sparkles in the open sky around the sprout, never on its leaves.
+        foreach (var (x, y, r) in new[] { (515f, 490f, 20f), (815f, 480f, 24f), (250f, 660f, 18f), (1085f, 700f, 20f), (330f, 830f, 14f), (1000f, 860f, 15f), (180f, 520f, 12f) })
+        {
+            using var s = Gfx.Sparkle(x, y, r);
+            c.Shape(s, Gfx.A(Pal.Cream, 0.9f));
+        }
 
         Hills(c, horizon + 320, Gfx.Mix(Pal.Leaf, Pal.Forest, 0.5f), 35, 0.2f, 1.8f);
         Hills(c, horizon + 520, Pal.Forest, 30, 2.8f, 1.4f);
@@ -100,19 +105,6 @@ internal static partial class Backgrounds
                 using var blade = Gfx.LeafShape(x + (k * 6 * s), y, x + (k * 22 * s), y - (40 * s) - (k == 0 ? 14 * s : 0), 5 * s);
                 c.Shape(blade, col);
             }
-        }
-    }
-
-    private static void SparkleField(SKCanvas c, float cx, float cy, float spread, int count, int seed)
-    {
-        var rng = new Random(seed);
-        for (int i = 0; i < count; i++)
-        {
-            float a = (float)(rng.NextDouble() * MathF.PI * 2);
-            float d = spread * (0.45f + (float)(rng.NextDouble() * 0.55f));
-            float r = 14 + (float)(rng.NextDouble() * 20);
-            using var s = Gfx.Sparkle(cx + (MathF.Cos(a) * d), cy + (MathF.Sin(a) * d * 0.7f), r);
-            c.Shape(s, Gfx.A(Pal.Cream, 0.9f));
         }
     }
 
@@ -144,17 +136,28 @@ internal static partial class Backgrounds
 
         c.Text("SEED", 660, 400, Fonts.Black, 250, Pal.Cream);
         c.Text("ROUND", 660, 630, Fonts.Black, 250, Pal.Cream);
+        SKRect lettering;
         using (var tag = new SKFont(Fonts.Bold, 54))
         using (var ink = Gfx.Fill(Pal.Brick))
         {
             c.DrawText("a startup story", 660, 735, SKTextAlign.Center, tag, ink);
+            float width = tag.MeasureText("a startup story");
+            lettering = new SKRect(660 - (width / 2), 150, 660 + (width / 2), 735 + tag.Metrics.Descent);
         }
 
         c.GroundShadow(660, 1232, 200, 24, 0.3f);
         Props.FilmReel(c, 660, 1056, 170, Gfx.Mix(Pal.Peach, Pal.Coral, 0.4f));
         Props.Seedling(c, 660, 1056, 215);
-        foreach (var (x, y, r) in new[] { (470f, 830f, 26f), (850f, 810f, 34f), (430f, 1010f, 22f), (900f, 1000f, 26f), (560f, 770f, 14f), (780f, 760f, 16f) })
+        // Sparkles ring the reel, well clear of the tagline: one that touches a letter reads as a typo.
+        foreach (var (x, y, r) in new[] { (440f, 870f, 26f), (885f, 850f, 32f), (400f, 1040f, 22f), (930f, 1035f, 26f), (340f, 945f, 14f), (985f, 940f, 16f) })
         {
+            var box = new SKRect(x - r, y - r, x + r, y + r);
+            box.Inflate(24, 24);
+            if (box.IntersectsWith(lettering))
+            {
+                throw new InvalidOperationException($"A splash sparkle at ({x}, {y}) touches the title lettering; move it further out.");
+            }
+
             using var s = Gfx.Sparkle(x, y, r);
             c.Shape(s, Gfx.A(Pal.Cream, 0.95f));
         }

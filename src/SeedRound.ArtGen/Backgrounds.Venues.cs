@@ -40,7 +40,7 @@ internal static partial class Backgrounds
         }
 
         // The painted backdrop: a sunset over the sea on a timber frame.
-        float bx = 240, by = 240, bw = 840, bh = 640;
+        float bx = 300, by = 230, bw = 720, bh = 570;
         c.Rect(bx - 20, by - 20, bw + 40, bh + 40, Pal.DarkWood);
         using (var paint = Gfx.Linear(0, by, 0, by + (bh * 0.62f), Pal.Plum, Pal.Coral, Pal.Honey))
         {
@@ -78,7 +78,8 @@ internal static partial class Backgrounds
 
         c.Restore();
         // Sandbags holding the flat.
-        foreach (float x in new[] { bx + 40, bx + bw - 100 })
+        // Kept clear of the director's chair so nothing peeks through its frame.
+        foreach (float x in new[] { bx + 60, bx + bw - 260 })
         {
             c.RRect(x, by + bh + 10, 70, 44, 18, Pal.Sand);
         }
@@ -115,8 +116,8 @@ internal static partial class Backgrounds
             c.Stroke(cable, Pal.Ink, 10);
         }
 
-        DirectorChair(c, 990, 860);
-        Clapperboard(c, 470, 930, 1.25f, -8);
+        DirectorChair(c, 1010, 900);
+        Clapperboard(c, 250, 1010, 1.1f, -8);
     }
 
     private static void DirectorChair(SKCanvas c, float x, float seatY)
@@ -195,7 +196,7 @@ internal static partial class Backgrounds
         // Cornice and panels.
         c.Rect(0, 90, W, 30, Gfx.Dark(marble, 0.12f));
         c.Rect(0, 120, W, 10, Gfx.Dark(marble, 0.25f));
-        c.Text("FIRST CITY BANK", 660, 72, Fonts.Black, 50, Gfx.Dark(marble, 0.35f));
+        c.Text("FIRST CITY BANK", 660, 72, Fonts.Black, 50, Gfx.Dark(Pal.Mustard, 0.3f));
 
         // The vault door, ajar in its steel frame.
         float vx = 660, vy = 520, vr = 300;
@@ -258,19 +259,20 @@ internal static partial class Backgrounds
             c.Rect(152 + (i * 216), 992, 156, 156, Gfx.Light(Pal.DarkWood, 0.06f));
         }
 
-        c.Rect(300, 780, 20, 120, Pal.Mustard);
+        // The lamp stands clear of the vault's rim.
+        c.Rect(260, 780, 20, 120, Pal.Mustard);
         using (var shade = new SKPath())
         {
-            shade.AddArc(new SKRect(220, 740, 400, 840), 180, 180);
+            shade.AddArc(new SKRect(180, 740, 360, 840), 180, 180);
             c.Shape(shade, Pal.Forest);
         }
 
-        using (var lampGlow = Gfx.Radial(310, 800, 160, Gfx.A(Pal.Honey, 0.4f), Gfx.A(Pal.Honey, 0f)))
+        using (var lampGlow = Gfx.Radial(270, 800, 160, Gfx.A(Pal.Honey, 0.4f), Gfx.A(Pal.Honey, 0f)))
         {
-            c.DrawCircle(310, 820, 160, lampGlow);
+            c.DrawCircle(270, 820, 160, lampGlow);
         }
 
-        c.Oval(310, 900, 70, 10, Pal.Mustard);
+        c.Oval(270, 900, 70, 10, Pal.Mustard);
         // Paperwork and a pen stand.
         c.Save();
         c.RotateDegrees(-6, 820, 890);
@@ -393,6 +395,9 @@ internal static partial class Backgrounds
                 c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(Pal.Sky, 0.12f));
             }
         }
+
+        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(new SKColor(0x0C, 0x0D, 0x18), 0f), Gfx.A(new SKColor(0x0C, 0x0D, 0x18), 0.75f));
+        c.Rect(0, 1250, W, H - 1250, hush);
     }
 
     public static void CityNight(SKCanvas c)
@@ -410,9 +415,9 @@ internal static partial class Backgrounds
             c.Circle(x, y, r, Gfx.A(Pal.Cream, 0.5f + (float)(rng.NextDouble() * 0.5f)));
         }
 
-        for (int i = 0; i < 5; i++)
+        foreach (var (x, y) in new[] { (240f, 170f), (430f, 90f), (790f, 110f), (1190f, 560f), (340f, 430f) })
         {
-            using var s = Gfx.Sparkle((float)(rng.NextDouble() * W), (float)(rng.NextDouble() * 500), 14);
+            using var s = Gfx.Sparkle(x, y, 14);
             c.Shape(s, Gfx.A(Pal.Cream, 0.8f));
         }
 
@@ -454,13 +459,24 @@ internal static partial class Backgrounds
             c.Rect(x, 1040, 8, 116, new SKColor(0x12, 0x10, 0x1E));
         }
 
-        float tx = 180;
-        c.Seg(tx - 70, 1150, tx - 60, 880, Pal.Ink, 12);
-        c.Seg(tx + 70, 1150, tx + 60, 880, Pal.Ink, 12);
+        // The water tower: a staved barrel under a cone roof, rimmed by the moonlight on its right.
+        float tx = 250;
+        var towerCol = new SKColor(0x16, 0x12, 0x22);
+        var rim = Gfx.A(Gfx.Light(Pal.Plum, 0.3f), 0.7f);
+        c.Seg(tx - 70, 1150, tx - 60, 890, Pal.Ink, 12);
+        c.Seg(tx + 70, 1150, tx + 60, 890, Pal.Ink, 12);
         c.Seg(tx - 66, 1000, tx + 66, 1060, Pal.Ink, 6);
         c.Seg(tx + 66, 1000, tx - 66, 1060, Pal.Ink, 6);
-        c.RRect(tx - 100, 700, 200, 190, 16, new SKColor(0x16, 0x12, 0x22));
-        c.PolyFill(new SKColor(0x16, 0x12, 0x22), tx - 110, 710, tx, 630, tx + 110, 710);
+        c.Rect(tx - 96, 880, 192, 14, Pal.Ink);
+        c.RRect(tx - 90, 720, 180, 166, 10, towerCol);
+        c.Rect(tx + 78, 726, 8, 154, rim);
+        foreach (float hoop in new[] { 760f, 810f, 860f })
+        {
+            c.Rect(tx - 90, hoop, 180, 6, new SKColor(0x2C, 0x26, 0x3E));
+        }
+
+        c.PolyFill(towerCol, tx - 104, 726, tx, 640, tx + 104, 726);
+        c.PolyFill(rim, tx, 640, tx + 104, 726, tx + 90, 726, tx, 652);
         Props.StringLights(c, 300, W, 1000, 40, 9, Pal.Ink);
     }
 
@@ -553,9 +569,10 @@ internal static partial class Backgrounds
             }
         }
 
-        using (var fade = Gfx.Linear(0, 1500, 0, H, Gfx.A(Pal.Night, 0f), Gfx.A(Pal.Night, 0.6f)))
+        // The house lights are down: nearer rows sink into the dark behind the text panel.
+        using (var fade = Gfx.Linear(0, 1050, 0, H, Gfx.A(Pal.Night, 0f), Gfx.A(Pal.Night, 0.55f), Gfx.A(Pal.Night, 0.85f)))
         {
-            c.Rect(0, 1500, W, H - 1500, fade);
+            c.Rect(0, 1050, W, H - 1050, fade);
         }
     }
 }

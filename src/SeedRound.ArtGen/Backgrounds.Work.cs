@@ -36,22 +36,22 @@ internal static partial class Backgrounds
 
         Props.Cup(c, 880, 250, 44, Pal.Cream, true);
 
-        foreach (float x in new[] { 170f, 660f, 1150f })
+        foreach (float x in new[] { 215f, 660f, 1105f })
         {
             Props.Lamp(c, x, 0, x == 660 ? 80 : 150, 130, Pal.Mustard, true);
         }
 
-        // Shelves of cups either side of the board.
-        foreach (float sx in new[] { 60f, 1040f })
+        // Shelves of cups either side of the board, inside the width that stays on screen.
+        foreach (float sx in new[] { 115f, 1005f })
         {
             for (int row = 0; row < 2; row++)
             {
                 float sy = 300 + (row * 170);
-                c.Rect(sx, sy, 220, 16, Pal.DarkWood);
+                c.Rect(sx, sy, 200, 16, Pal.DarkWood);
                 for (int k = 0; k < 3; k++)
                 {
                     var col = (k + row) % 3 == 0 ? Pal.Coral : (k + row) % 3 == 1 ? Pal.Cream : Pal.Mustard;
-                    Props.Cup(c, sx + 40 + (k * 70), sy, 44, col, false);
+                    Props.Cup(c, sx + 38 + (k * 62), sy, 44, col, false);
                 }
             }
         }
@@ -113,7 +113,7 @@ internal static partial class Backgrounds
     {
         Wall(c, Gfx.Light(Pal.Sky, 0.7f), Gfx.Light(Pal.Sky, 0.35f));
         // A long window with the city by day.
-        float wx = 60, wy = 130, ww = 760, wh = 520;
+        float wx = 110, wy = 130, ww = 620, wh = 520;
         c.RRect(wx - 16, wy - 16, ww + 32, wh + 32, 12, Pal.Cream);
         using (var sky = Gfx.Linear(0, wy, 0, wy + wh, Pal.Sky, Gfx.Light(Pal.Sky, 0.5f)))
         {
@@ -131,7 +131,9 @@ internal static partial class Backgrounds
             c.Rect(wx + (ww * i / 4f) - 7, wy, 14, wh, Pal.Cream);
         }
 
-        // Whiteboard with notes and a rising line.
+        // Whiteboard with notes and a rising line, kept inside the width that is always on screen.
+        c.Save();
+        c.Translate(-100, 0);
         c.RRect(870, 200, 400, 330, 14, Pal.Stone);
         c.RRect(882, 212, 376, 306, 8, Pal.White);
         using (var chart = new SKPath())
@@ -163,9 +165,10 @@ internal static partial class Backgrounds
 
         // Company sign above the whiteboard.
         c.Text("SEED ROUND", 1070, 170, Fonts.Black, 44, Pal.Teal);
+        c.Restore();
 
         Props.Lamp(c, 330, 0, 70, 120, Pal.Charcoal, false);
-        Props.Lamp(c, 990, 0, 70, 120, Pal.Charcoal, false);
+        Props.Lamp(c, 960, 0, 70, 120, Pal.Charcoal, false);
 
         // Two desks with monitors.
         Desk(c, 120, 880, 520, 2);

@@ -357,8 +357,10 @@ internal static class Characters
             c.Shape(brooch, Pal.Mustard);
         }
 
-        // Arms folded: she has heard a lot of pitches.
+        // Arms folded: she has heard a lot of pitches. The sleeves are lit like the forearms so the
+        // fold reads as two arms rather than two bars across the blazer.
         // The lower forearm tucks its hand away; the upper one rests its hand on the other sleeve.
+        r.Arms(c, Gfx.Light(blazer, 0.05f));
         c.Seg(r.Cx - 200, 1150, r.Cx + 170, 1226, Gfx.Dark(blazer, 0.15f), 112);
         c.Seg(r.Cx - 200, 1144, r.Cx + 170, 1220, Gfx.Light(blazer, 0.07f), 104);
         c.Seg(r.Cx + 210, 1186, r.Cx - 160, 1266, Gfx.Dark(blazer, 0.22f), 112);

@@ -42,8 +42,11 @@ internal static partial class Checker
             {
                 CheckPng(Path.Combine(dir, anim.FrameName(i) + ".png"), anim.Size, anim.Size, false, problems);
             }
+
+            CheckFrames(dir, anim, problems);
         }
 
+        CheckFamilies(Path.Combine(outDir, "sprites", "characters"), problems);
         CheckSparkle(Path.Combine(outDir, "animations", "sparkle.json"), problems);
         CheckAddresses(outDir, problems);
 
@@ -88,6 +91,98 @@ internal static partial class Checker
         if (!opaque && cutOut && (bmp.GetPixel(0, 0).Alpha != 0 || bmp.GetPixel(bmp.Width - 1, 0).Alpha != 0))
         {
             problems.Add($"{path} should be transparent at its top corners");
+        }
+    }
+
+    /// <summary>
+    /// The right-hand portrait cross-fades between pictures of one person, so their outlines must sit
+    /// exactly on top of each other: an expression has the same silhouette as the base picture, and
+    /// the camera bag may change the body but not the head.
+    /// </summary>
+    private static void CheckFamilies(string dir, List<string> problems)
+    {
+        (string Base, string Other, int Rows)[] pairs =
+        [
+            ("investor", "investor1_happy", Rig.H),
+            ("investor", "investor1_sad", Rig.H),
+            ("ravik", "ravik_happy", Rig.H),
+            ("ravik", "ravik_sad", Rig.H),
+            ("ravik", "ravik_bag", 700),
+        ];
+        foreach (var (baseName, other, rows) in pairs)
+        {
+            using var a = SKBitmap.Decode(Path.Combine(dir, baseName + ".png"));
+            using var b = SKBitmap.Decode(Path.Combine(dir, other + ".png"));
+            if (a == null || b == null || a.Width != b.Width || a.Height != b.Height)
+            {
+                continue;
+            }
+
+            int firstRow = -1;
+            for (int y = 0; y < Math.Min(rows, a.Height) && firstRow < 0; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                {
+                    if (a.GetPixel(x, y).Alpha != b.GetPixel(x, y).Alpha)
+                    {
+                        firstRow = y;
+                        break;
+                    }
+                }
+            }
+
+            if (firstRow >= 0)
+            {
+                problems.Add($"{other}: outline differs from {baseName} from row {firstRow}; the cross-fade would jump");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A frame animation must keep clear of its square's edges in every frame (a shape touching the
+    /// edge is a shape cut off), start with something on screen and end on an empty frame, so the
+    /// image the game hides after the last frame disappears without a visible pop.
+    /// </summary>
+    private static void CheckFrames(string dir, FrameAnimSpec anim, List<string> problems)
+    {
+        const int band = 3;
+        const byte faint = 12;
+        for (int i = 0; i < anim.Frames; i++)
+        {
+            using var bmp = SKBitmap.Decode(Path.Combine(dir, anim.FrameName(i) + ".png"));
+            if (bmp == null)
+            {
+                continue;
+            }
+
+            byte edge = 0, any = 0;
+            for (int y = 0; y < bmp.Height; y++)
+            {
+                for (int x = 0; x < bmp.Width; x++)
+                {
+                    byte a = bmp.GetPixel(x, y).Alpha;
+                    any = Math.Max(any, a);
+                    if (x < band || y < band || x >= bmp.Width - band || y >= bmp.Height - band)
+                    {
+                        edge = Math.Max(edge, a);
+                    }
+                }
+            }
+
+            if (edge > faint)
+            {
+                problems.Add($"{anim.Name}: frame {i} paints at the edge of the square (alpha {edge}); something is cut off");
+            }
+
+            if (i == 0 && any <= faint)
+            {
+                problems.Add($"{anim.Name}: the first frame is empty; the effect starts a frame late");
+            }
+
+            if (i == anim.Frames - 1 && any > faint)
+            {
+                problems.Add($"{anim.Name}: the last frame still shows alpha {any}; the effect should have faded out");
+            }
         }
     }
 
@@ -174,6 +269,39 @@ internal static partial class Checker
             if (painted < 50)
             {
                 problems.Add($"{path} renders an empty frame at 40%");
+            }
+
+            // Like the frame animations: nothing may reach the edge of the square, and the burst
+            // has to be gone by the end so the player stops on a clean frame.
+            for (int shot = 0; shot <= 20; shot++)
+            {
+                canvas.Clear(SKColors.Transparent);
+                anim.SeekFrameTime(anim.Duration.TotalSeconds * shot / 20 * 0.999);
+                anim.Render(canvas, new SKRect(0, 0, 270, 270));
+                canvas.Flush();
+                byte edge = 0, any = 0;
+                for (int y = 0; y < bmp.Height; y++)
+                {
+                    for (int x = 0; x < bmp.Width; x++)
+                    {
+                        byte a = bmp.GetPixel(x, y).Alpha;
+                        any = Math.Max(any, a);
+                        if (x < 2 || y < 2 || x >= bmp.Width - 2 || y >= bmp.Height - 2)
+                        {
+                            edge = Math.Max(edge, a);
+                        }
+                    }
+                }
+
+                if (edge > 12)
+                {
+                    problems.Add($"{path} paints at the edge of its square at {shot * 5}% of its length");
+                }
+
+                if (shot == 20 && any > 12)
+                {
+                    problems.Add($"{path} still shows alpha {any} at its end; the burst should have faded out");
+                }
             }
         }
     }

@@ -335,9 +335,10 @@ internal static class Posters
         c.Rect(72, 282, 60, 6, Pal.Sand);
         c.Restore();
         Props.Cup(c, 790, 336, 56, Pal.Coral, true);
-        c.RRect(730, 150, 100, 100, 6, Pal.Honey);
-        c.Rect(748, 176, 64, 8, Gfx.Dark(Pal.Honey, 0.2f));
-        c.Rect(748, 196, 44, 8, Gfx.Dark(Pal.Honey, 0.2f));
+        // The sticky note sits high enough that the coffee's steam rises clear of it.
+        c.RRect(730, 100, 100, 100, 6, Pal.Honey);
+        c.Rect(748, 126, 64, 8, Gfx.Dark(Pal.Honey, 0.2f));
+        c.Rect(748, 146, 44, 8, Gfx.Dark(Pal.Honey, 0.2f));
     }
 
     public static void Crew(SKCanvas c)

@@ -20,7 +20,7 @@ internal sealed class Rig
         Ry = headRy;
         ShoulderY = 792 - lift;
         Sh = shoulderHalf;
-        Fx = Hx + 16;
+        Fx = Hx + 24;
     }
 
     public SKColor Skin { get; }
@@ -138,6 +138,14 @@ internal sealed class Rig
         nose.Close();
         c.Shape(nose, Gfx.A(SkinShade, 0.8f));
         Mouth(c, mood);
+        // Cheeks stay inside the head so every expression keeps the same outline for the cross-fade.
+        c.Save();
+        using (var cheekClip = new SKPath())
+        {
+            cheekClip.AddOval(new SKRect(Hx - Rx + 4, Hy - Ry + 4, Hx + Rx - 4, Hy + Ry - 4));
+            c.ClipPath(cheekClip, SKClipOperation.Intersect, true);
+        }
+
         if (mood == Mood.Happy)
         {
             c.Oval(EyeL - 18, Hy + 96, 36, 20, Gfx.A(Pal.Rose, 0.55f));
@@ -148,6 +156,8 @@ internal sealed class Rig
             c.Oval(EyeL - 18, Hy + 96, 30, 16, Gfx.A(Pal.Rose, 0.25f));
             c.Oval(EyeR + 22, Hy + 96, 26, 14, Gfx.A(Pal.Rose, 0.25f));
         }
+
+        c.Restore();
 
         if (mood == Mood.Sad)
         {
@@ -166,7 +176,7 @@ internal sealed class Rig
         float y = EyeY;
         float rx = 34 * squash, ry = 40;
         c.Oval(x, y, rx, ry, Pal.White);
-        float look = mood == Mood.Sad ? 0 : 6;
+        float look = mood == Mood.Sad ? 4 : 10;
         float down = mood == Mood.Sad ? 8 : 2;
         c.Save();
         using (var clip = new SKPath())

@@ -110,6 +110,18 @@ internal static class Ui
             c.Shape(hill, Gfx.Mix(Pal.Leaf, Pal.Forest, 0.4f));
         }
 
+        // Confetti hangs in the sky behind the props, so no piece lands on the box or the reel.
+        var confettiCols = new[] { Pal.Mustard, Pal.Teal, Pal.Cream, Pal.Plum, Pal.Leaf };
+        var rng = new Random(5);
+        for (int i = 0; i < 26; i++)
+        {
+            float x = (float)(rng.NextDouble() * 900), y = (float)(rng.NextDouble() * 420);
+            c.Save();
+            c.RotateDegrees((float)(rng.NextDouble() * 180), x, y);
+            c.Rect(x - 10, y - 4, 20, 8, confettiCols[i % confettiCols.Length]);
+            c.Restore();
+        }
+
         // An open gift box with diamonds bursting out, and the seedling beside it.
         c.GroundShadow(450, 560, 200, 22, 0.3f);
         foreach (var (x, y, s, rot) in new[] { (330f, 200f, 1.0f, -20f), (450f, 130f, 1.3f, 0f), (575f, 200f, 1.0f, 18f), (390f, 90f, 0.7f, -10f), (530f, 80f, 0.6f, 12f) })
@@ -142,21 +154,10 @@ internal static class Ui
         Props.Seedling(c, 730, 478, 190);
         c.GroundShadow(170, 560, 110, 14, 0.3f);
         Props.FilmReel(c, 170, 480, 90, Pal.Peach);
-        foreach (var (x, y, r) in new[] { (120f, 120f, 26f), (780f, 110f, 30f), (690f, 260f, 18f), (200f, 300f, 18f) })
+        foreach (var (x, y, r) in new[] { (120f, 120f, 26f), (780f, 110f, 30f), (625f, 300f, 18f), (655f, 395f, 16f) })
         {
             using var sp = Gfx.Sparkle(x, y, r);
             c.Shape(sp, Pal.Cream);
-        }
-
-        var confettiCols = new[] { Pal.Mustard, Pal.Teal, Pal.Cream, Pal.Plum, Pal.Leaf };
-        var rng = new Random(5);
-        for (int i = 0; i < 26; i++)
-        {
-            float x = (float)(rng.NextDouble() * 900), y = (float)(rng.NextDouble() * 420);
-            c.Save();
-            c.RotateDegrees((float)(rng.NextDouble() * 180), x, y);
-            c.Rect(x - 10, y - 4, 20, 8, confettiCols[i % confettiCols.Length]);
-            c.Restore();
         }
 
         c.Restore();
