@@ -213,7 +213,7 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            WakeRecursive(obj);
+            Walk(obj, Pass.Wake);
         }
         finally
         {
@@ -235,15 +235,7 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            component.HasAwoken = true;
-            try
-            {
-                component.Awake();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
+            Run(component, Pass.Wake);
         }
         finally
         {
@@ -269,14 +261,7 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            var roots = Roots();
-            for (var i = 0; i < roots.Length; i++)
-            {
-                if (IsLiveRoot(roots[i]))
-                {
-                    WakeRecursive(roots[i]);
-                }
-            }
+            WalkRoots(Pass.Wake);
         }
         finally
         {
@@ -337,23 +322,8 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            var roots = Roots();
-            for (var i = 0; i < roots.Length; i++)
-            {
-                if (IsLiveRoot(roots[i]))
-                {
-                    StartRecursive(roots[i]);
-                }
-            }
-
-            roots = Roots();
-            for (var i = 0; i < roots.Length; i++)
-            {
-                if (IsLiveRoot(roots[i]))
-                {
-                    UpdateRecursive(roots[i]);
-                }
-            }
+            WalkRoots(Pass.Start);
+            WalkRoots(Pass.Update);
         }
         finally
         {
@@ -367,23 +337,8 @@ public sealed partial class Scenes
         traversalDepth++;
         try
         {
-            var roots = Roots();
-            for (var i = 0; i < roots.Length; i++)
-            {
-                if (IsLiveRoot(roots[i]))
-                {
-                    SizeRecursive(roots[i]);
-                }
-            }
-
-            roots = Roots();
-            for (var i = 0; i < roots.Length; i++)
-            {
-                if (IsLiveRoot(roots[i]))
-                {
-                    ArrangeRecursive(roots[i]);
-                }
-            }
+            WalkRoots(Pass.Size);
+            WalkRoots(Pass.Arrange);
         }
         finally
         {
@@ -549,175 +504,101 @@ public sealed partial class Scenes
         }
     }
 
-    private void WakeRecursive(SceneObject obj)
+    // The per-frame passes over the tree. All but Size visit an object's components before its
+    // children; Size goes bottom-up so a group sees its children's own sizes.
+    private enum Pass
+    {
+        Wake,
+        Start,
+        Update,
+        Size,
+        Arrange,
+    }
+
+    private void WalkRoots(Pass pass)
+    {
+        var roots = Roots();
+        for (var i = 0; i < roots.Length; i++)
+        {
+            if (IsLiveRoot(roots[i]))
+            {
+                Walk(roots[i], pass);
+            }
+        }
+    }
+
+    private static void Walk(SceneObject obj, Pass pass)
     {
         if (obj.IsDestroyed || !obj.ActiveSelf)
         {
             return;
         }
 
+        if (pass == Pass.Size)
+        {
+            WalkChildren(obj, pass);
+        }
+
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (component.HasAwoken || component.IsDestroyed)
-            {
-                continue;
-            }
+            Run(components[i], pass);
 
-            component.HasAwoken = true;
-            try
-            {
-                component.Awake();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-
-            // Awake may deactivate or destroy its own object.
-            if (obj.IsDestroyed || !obj.ActiveSelf)
+            // Awake and Update may deactivate or destroy their own object; the rest of it is skipped.
+            if (pass is Pass.Wake or Pass.Update && (obj.IsDestroyed || !obj.ActiveSelf))
             {
                 return;
             }
         }
 
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
+        if (pass != Pass.Size)
         {
-            WakeRecursive(children[i]);
+            WalkChildren(obj, pass);
         }
     }
 
-    private void StartRecursive(SceneObject obj)
+    private static void WalkChildren(SceneObject obj, Pass pass)
     {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], pass);
+        }
+    }
+
+    private static void Run(Component component, Pass pass)
+    {
+        if (component.IsDestroyed)
         {
             return;
         }
 
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        try
         {
-            var component = components[i];
-            if (component.HasStarted || !component.HasAwoken || !component.Enabled || component.IsDestroyed)
+            switch (pass)
             {
-                continue;
-            }
-
-            component.HasStarted = true;
-            try
-            {
-                component.Start();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
-
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            StartRecursive(children[i]);
-        }
-    }
-
-    private void UpdateRecursive(SceneObject obj)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return;
-        }
-
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.HasStarted || !component.Enabled || component.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                component.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-
-            if (obj.IsDestroyed || !obj.ActiveSelf)
-            {
-                return;
-            }
-        }
-
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            UpdateRecursive(children[i]);
-        }
-    }
-
-    private void SizeRecursive(SceneObject obj)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return;
-        }
-
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            SizeRecursive(children[i]);
-        }
-
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ILayoutSelf self && components[i].Enabled && !components[i].IsDestroyed)
-            {
-                try
-                {
+                case Pass.Wake when !component.HasAwoken:
+                    component.HasAwoken = true;
+                    component.Awake();
+                    break;
+                case Pass.Start when !component.HasStarted && component.HasAwoken && component.Enabled:
+                    component.HasStarted = true;
+                    component.Start();
+                    break;
+                case Pass.Update when component.HasStarted && component.Enabled:
+                    component.Update();
+                    break;
+                case Pass.Size when component.Enabled && component is ILayoutSelf self:
                     self.UpdateOwnSize();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex);
-                }
-            }
-        }
-    }
-
-    private void ArrangeRecursive(SceneObject obj)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return;
-        }
-
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ILayoutGroup group && components[i].Enabled && !components[i].IsDestroyed)
-            {
-                try
-                {
+                    break;
+                case Pass.Arrange when component.Enabled && component is ILayoutGroup group:
                     group.ArrangeChildren();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex);
-                }
+                    break;
             }
         }
-
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
+        catch (Exception ex)
         {
-            ArrangeRecursive(children[i]);
+            Log.Exception(ex);
         }
     }
 
