@@ -13,7 +13,9 @@ namespace SeedRound.Game.Boot;
 public sealed class RemoteConfigAdapter : Component
 {
     /// <summary>The live adapter: the first to wake. A later copy destroys its own object.</summary>
-    public static RemoteConfigAdapter? instance;
+    public static RemoteConfigAdapter? instance => slot.Live;
+
+    private static readonly SingleInstance<RemoteConfigAdapter> slot = new();
 
     private RemoteConfigApp? app;
 
@@ -42,9 +44,9 @@ public sealed class RemoteConfigAdapter : Component
         return client.GetValue(instance.App, key) ?? "";
     }
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => slot.Claim(this);
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy() => slot.Release(this);
 
     public async Task Init()
     {

@@ -10,6 +10,8 @@ public static class PlatformServices
 
     public static IAnalyticsClient? Analytics { get; set; }
 
+    public static IHaptics? Haptics { get; set; }
+
     /// <summary>The analytics service's collection endpoint (a setting).</summary>
     public static string AnalyticsServerUrl { get; set; } = "";
 
@@ -21,6 +23,7 @@ public static class PlatformServices
     {
         RemoteConfig = null;
         Analytics = null;
+        Haptics = null;
         AnalyticsServerUrl = "";
         AnalyticsApiKey = "";
     }

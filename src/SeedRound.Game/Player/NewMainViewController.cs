@@ -1,5 +1,4 @@
 using SeedRound.Engine;
-using SeedRound.Game.Boot;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Story;
 
@@ -11,11 +10,11 @@ namespace SeedRound.Game.Player;
 /// </summary>
 public sealed partial class NewMainViewController : Component
 {
-    private static NewMainViewController? live;
+    private static readonly SingleInstance<NewMainViewController> slot = new();
 
-    public static NewMainViewController? Instance => live;
+    public static NewMainViewController? Instance => slot.Live;
 
-    public static NewMainViewController? instance => live;
+    public static NewMainViewController? instance => slot.Live;
 
     public LevelsData levelsData = null!;
 
@@ -26,10 +25,7 @@ public sealed partial class NewMainViewController : Component
     /// <summary>Name of the passage on screen.</summary>
     public string? currentLevel;
 
-    protected override void Awake() => SingleInstance.Claim(ref live, this);
+    protected override void Awake() => slot.Claim(this);
 
-    protected override void OnDestroy() => SingleInstance.Release(ref live, this);
-
-    /// <summary>Forgets the live instance, for a test that boots a new game in the same process.</summary>
-    internal static void ResetInstance() => live = null;
+    protected override void OnDestroy() => slot.Release(this);
 }

@@ -2,7 +2,6 @@ using SeedRound.Engine;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
-using SeedRound.Game.Boot;
 
 namespace SeedRound.Game.Services;
 
@@ -12,16 +11,18 @@ namespace SeedRound.Game.Services;
 /// </summary>
 public sealed class Analytics : Component
 {
-    public static Analytics? instance;
+    private static readonly SingleInstance<Analytics> slot = new();
 
     private static readonly string[] UserProperties =
         ["levels_completed", "chapter_completed", "not_enough_money", "not_enough_diamonds"];
 
     private IAnalyticsClient? client;
 
-    protected override void Start() => SingleInstance.Claim(ref instance, this);
+    public static Analytics? instance => slot.Live;
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void Start() => slot.Claim(this);
+
+    protected override void OnDestroy() => slot.Release(this);
 
     public void Init()
     {

@@ -16,16 +16,18 @@ public sealed class LoaderInfo : Component
     public const string OldDocumentAddress = "JSONInfo_Old";
 
     /// <summary>The live loader: the first to wake. A later copy destroys its own object.</summary>
-    public static LoaderInfo? instance;
+    public static LoaderInfo? instance => slot.Live;
+
+    private static readonly SingleInstance<LoaderInfo> slot = new();
 
     private DocumentNode _jsonData;
 
     /// <summary>Whether the info document has been loaded (a JSON null document counts as not loaded).</summary>
     public bool IsLoaded => _jsonData.Kind is not (DocumentNodeKind.Absent or DocumentNodeKind.Null);
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => slot.Claim(this);
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy() => slot.Release(this);
 
     /// <summary>The info document's "passages", loading the document first if needed.</summary>
     /// <exception cref="InvalidOperationException">The document could not be loaded (the log says why).</exception>

@@ -20,7 +20,7 @@ public sealed class RemoteConfigAdapterTests : IDisposable
 
     public RemoteConfigAdapterTests()
     {
-        RemoteConfigAdapter.instance = null;
+        SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
         PlatformServices.RemoteConfig = client;
         Log.AddSink(log);
@@ -30,7 +30,7 @@ public sealed class RemoteConfigAdapterTests : IDisposable
     {
         Log.RemoveSink(log);
         PlatformServices.Reset();
-        RemoteConfigAdapter.instance = null;
+        SingleInstanceSlot.ResetAll();
         host.Dispose();
     }
 

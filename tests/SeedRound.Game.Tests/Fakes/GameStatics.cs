@@ -1,9 +1,5 @@
-using SeedRound.Game.Boot;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Platform;
-using SeedRound.Game.Player;
-using SeedRound.Game.Services;
-using SeedRound.Game.Story;
 
 namespace SeedRound.Game.Tests.Fakes;
 
@@ -12,10 +8,7 @@ public static class GameStatics
 {
     public static void Reset()
     {
-        RemoteConfigAdapter.instance = null;
-        LoaderInfo.instance = null;
-        Analytics.instance = null;
-        NewMainViewController.ResetInstance();
+        SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
         SaveLoader.PersistentDataPath = null;
     }

@@ -20,8 +20,7 @@ public sealed class StoryLoadingTests : IDisposable
 
     public StoryLoadingTests()
     {
-        RemoteConfigAdapter.instance = null;
-        LoaderInfo.instance = null;
+        SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
         PlatformServices.RemoteConfig = remote;
         Log.AddSink(log);
@@ -39,8 +38,7 @@ public sealed class StoryLoadingTests : IDisposable
         host?.Dispose();
         Log.RemoveSink(log);
         PlatformServices.Reset();
-        RemoteConfigAdapter.instance = null;
-        LoaderInfo.instance = null;
+        SingleInstanceSlot.ResetAll();
         content.Delete(recursive: true);
         Assert.Equal(expectedErrors, log.Errors);
     }

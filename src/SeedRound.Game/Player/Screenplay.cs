@@ -1,0 +1,16 @@
+using SeedRound.Engine;
+using SeedRound.Engine.Diagnostics;
+
+namespace SeedRound.Game.Player;
+
+// Placeholder: the screenplay panel replaces it.
+public sealed class Screenplay : Component
+{
+    public string link = "";
+
+    public void Open(string link, string info_link)
+    {
+        this.link = link;
+        Log.Info($"Screenplay {info_link} for {link}");
+    }
+}
