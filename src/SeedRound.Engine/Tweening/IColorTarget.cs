@@ -1,4 +1,6 @@
-namespace SeedRound.Engine;
+using SeedRound.Engine.Ui;
+
+namespace SeedRound.Engine.Tweening;
 
 /// <summary>Something with a colour that an alpha tween can fade (an image, a label).</summary>
 public interface IColorTarget

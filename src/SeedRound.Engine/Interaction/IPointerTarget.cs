@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Interaction;
 
 /// <summary>
 /// A component that can take the primary pointer. On a press the top-most active, enabled target

@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>
 /// A node of the scene tree: a name, an active flag, a parent and ordered children, a

@@ -1,6 +1,7 @@
 using System.Collections;
+using SeedRound.Engine.SceneGraph;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tasks;
 
 internal enum FrameTaskWait
 {

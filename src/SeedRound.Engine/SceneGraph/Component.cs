@@ -1,7 +1,8 @@
 using System.Collections;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Tasks;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. The runtime calls <see cref="Awake"/> when the

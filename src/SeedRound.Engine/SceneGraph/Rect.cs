@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>An axis-aligned rectangle; <see cref="X"/> and <see cref="Y"/> are its minimum (left, bottom) corner, y up.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

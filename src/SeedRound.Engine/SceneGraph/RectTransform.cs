@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>
 /// The rectangle of a scene object, in the usual UI terms. Canvas units, x to the right, y up; the

@@ -1,4 +1,6 @@
-namespace SeedRound.Engine;
+using SeedRound.Engine.Tasks;
+
+namespace SeedRound.Engine.Tweening;
 
 /// <summary>
 /// A handle to a running tween, configured by chained calls. Handles carry a generation: once the tween

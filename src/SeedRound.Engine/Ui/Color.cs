@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Ui;
 
 /// <summary>An RGBA colour with float channels from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A)

@@ -1,7 +1,8 @@
 using System.Collections;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tasks;
 
 /// <summary>Runs the frame tasks of one runtime in start order, in stage 3 of the frame.</summary>
 internal sealed class FrameTaskScheduler

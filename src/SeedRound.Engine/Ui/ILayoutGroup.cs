@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Ui;
 
 /// <summary>
 /// A component that places its active children (a vertical or horizontal layout group).

@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tasks;
 
 /// <summary>
 /// A handle to a running frame task. Handles carry a generation: once the task has ended or been

@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Interaction;
 
 /// <summary>The keys the game reacts to. Hosts map their own key codes onto these.</summary>
 public enum GameKey

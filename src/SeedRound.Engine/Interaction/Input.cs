@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Interaction;
 
 /// <summary>
 /// Input as intents, from this frame's and the previous frame's snapshot. The host submits a snapshot

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tweening;
 
 internal enum TweenProperty
 {

@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tasks;
 
 /// <summary>
 /// Yielded from a frame task: resume once this many seconds of game (scaled) time have passed, counted

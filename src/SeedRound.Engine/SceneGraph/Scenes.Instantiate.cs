@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Tweening;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 public sealed partial class Scenes
 {

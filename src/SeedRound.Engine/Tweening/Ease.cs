@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tweening;
 
 /// <summary>The standard easing curves.</summary>
 public enum Ease

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Interaction;
 
 /// <summary>
 /// What the host saw of the input devices for one frame: the primary pointer in canvas units

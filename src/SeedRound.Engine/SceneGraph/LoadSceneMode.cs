@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 public enum LoadSceneMode
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Ui;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>
 /// The loaded objects of one runtime: persistent roots (which survive scene loads) and the roots of the

@@ -1,7 +1,9 @@
 using System.Numerics;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
 
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Tweening;
 
 /// <summary>
 /// Starts and advances tweens on game (scaled) time, in stage 4 of the frame. A tween started during

@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.Ui;
 
 /// <summary>
 /// A component that sizes its own rectangle from its content (a label fitting its height to its text).

@@ -1,4 +1,4 @@
-namespace SeedRound.Engine;
+namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>
 /// Marks a component field that <see cref="Scenes.Instantiate(SceneObject, SceneObject?)"/> leaves at
