@@ -1,3 +1,5 @@
+using SeedRound.Engine.Pooling;
+
 namespace SeedRound.Engine.Tasks;
 
 /// <summary>
@@ -7,16 +9,14 @@ namespace SeedRound.Engine.Tasks;
 /// </summary>
 public readonly struct FrameTask : IEquatable<FrameTask>
 {
-    private readonly FrameTaskRecord? record;
-    private readonly int generation;
+    private readonly RecordHandle<FrameTaskRecord> handle;
 
-    internal FrameTask(FrameTaskRecord record, int generation)
+    internal FrameTask(FrameTaskRecord record)
     {
-        this.record = record;
-        this.generation = generation;
+        handle = new RecordHandle<FrameTaskRecord>(record);
     }
 
-    public bool IsRunning => record is not null && record.Generation == generation && !record.Done;
+    public bool IsRunning => handle.Live is not null;
 
     public static bool operator ==(FrameTask left, FrameTask right) => left.Equals(right);
 
@@ -25,15 +25,15 @@ public readonly struct FrameTask : IEquatable<FrameTask>
     /// <summary>Stops the task where it waits; its finally blocks run. Tasks it started go on.</summary>
     public void Stop()
     {
-        if (IsRunning)
+        if (handle.Live is { } record)
         {
-            record!.Scheduler.Finish(record);
+            record.Scheduler.Finish(record);
         }
     }
 
-    public bool Equals(FrameTask other) => ReferenceEquals(record, other.record) && generation == other.generation;
+    public bool Equals(FrameTask other) => handle.Equals(other.handle);
 
     public override bool Equals(object? obj) => obj is FrameTask other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(record, generation);
+    public override int GetHashCode() => handle.GetHashCode();
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using SeedRound.Engine.Pooling;
 using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Tasks;
@@ -12,13 +13,11 @@ internal enum FrameTaskWait
     Instruction,
 }
 
-/// <summary>Pooled state of one frame task; <see cref="Generation"/> moves on whenever the task ends.</summary>
-internal sealed class FrameTaskRecord(FrameTaskScheduler scheduler)
+/// <summary>Pooled state of one frame task.</summary>
+internal sealed class FrameTaskRecord(FrameTaskScheduler scheduler) : PooledRecord
 {
     public FrameTaskScheduler Scheduler { get; } = scheduler;
 
-    public int Generation;
-    public bool Done = true;
     public IEnumerator? Routine;
     public Component? Owner;
     public FrameTaskWait Wait;
@@ -27,4 +26,11 @@ internal sealed class FrameTaskRecord(FrameTaskScheduler scheduler)
     public object? WaitedObject;
     public int LastStepFrame;
     public bool Executing;
+
+    public override void Release()
+    {
+        Owner = null;
+        WaitedObject = null;
+        WaitedTask = default;
+    }
 }

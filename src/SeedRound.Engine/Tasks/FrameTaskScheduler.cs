@@ -1,5 +1,6 @@
 using System.Collections;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Pooling;
 using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Tasks;
@@ -14,44 +15,29 @@ internal sealed class FrameTaskScheduler
     private const int MaxImmediateSteps = 10_000;
 
     private readonly Time time;
-    private readonly List<FrameTaskRecord> running = [];
-    private readonly Stack<FrameTaskRecord> pool = new();
+    private readonly RecordPool<FrameTaskRecord> records;
+    private readonly List<FrameTaskRecord> running;
     private bool updating;
 
     public FrameTaskScheduler(Time time)
     {
         this.time = time;
+        records = new RecordPool<FrameTaskRecord>(() => new FrameTaskRecord(this));
+        running = records.InUse;
     }
 
-    public int RunningCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < running.Count; i++)
-            {
-                if (!running[i].Done)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
+    public int RunningCount => records.LiveCount;
 
     public FrameTask Start(Component owner, IEnumerator routine)
     {
-        var record = pool.Count > 0 ? pool.Pop() : new FrameTaskRecord(this);
-        record.Done = false;
+        var record = records.Take();
         record.Routine = routine;
         record.Owner = owner;
         record.Wait = FrameTaskWait.Frame;
         record.WaitedObject = null;
         record.WaitedTask = default;
         record.LastStepFrame = time.FrameCount;
-        running.Add(record);
-        var handle = new FrameTask(record, record.Generation);
+        var handle = new FrameTask(record);
         Step(record);
         return handle;
     }
@@ -70,13 +56,11 @@ internal sealed class FrameTaskScheduler
 
     public void Finish(FrameTaskRecord record)
     {
-        if (record.Done)
+        if (!record.End())
         {
             return;
         }
 
-        record.Done = true;
-        record.Generation++;
         var routine = record.Routine;
         record.Routine = null;
 
@@ -118,7 +102,7 @@ internal sealed class FrameTaskScheduler
             updating = false;
         }
 
-        Compact();
+        records.Compact();
     }
 
     private void ResumeReady(int frame, float delta)
@@ -200,7 +184,7 @@ internal sealed class FrameTaskScheduler
 
     private void End(FrameTaskRecord record)
     {
-        var handle = new FrameTask(record, record.Generation);
+        var handle = new FrameTask(record);
         Finish(record);
         if (updating)
         {
@@ -208,30 +192,6 @@ internal sealed class FrameTaskScheduler
         }
     }
 
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < running.Count; read++)
-        {
-            var record = running[read];
-            if (record.Done)
-            {
-                record.Owner = null;
-                record.WaitedObject = null;
-                record.WaitedTask = default;
-                pool.Push(record);
-            }
-            else
-            {
-                running[write++] = record;
-            }
-        }
-
-        if (write < running.Count)
-        {
-            running.RemoveRange(write, running.Count - write);
-        }
-    }
 
     // Runs the routine up to its next wait. Waiting for something already over does not cost a frame.
     private void Step(FrameTaskRecord record)

@@ -1,3 +1,4 @@
+using SeedRound.Engine.Pooling;
 using SeedRound.Engine.Tasks;
 
 namespace SeedRound.Engine.Tweening;
@@ -8,17 +9,15 @@ namespace SeedRound.Engine.Tweening;
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
-    private readonly TweenRecord? record;
-    private readonly int generation;
+    private readonly RecordHandle<TweenRecord> handle;
 
-    internal Tween(TweenRecord record, int generation)
+    internal Tween(TweenRecord record)
     {
-        this.record = record;
-        this.generation = generation;
+        handle = new RecordHandle<TweenRecord>(record);
     }
 
     /// <summary>Running or waiting for its delay.</summary>
-    public bool IsActive => record is not null && record.Generation == generation && !record.Done;
+    public bool IsActive => handle.Live is not null;
 
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
@@ -26,9 +25,9 @@ public readonly struct Tween : IEquatable<Tween>
 
     public Tween SetEase(Ease ease)
     {
-        if (IsActive)
+        if (handle.Live is { } record)
         {
-            record!.Ease = ease;
+            record.Ease = ease;
         }
 
         return this;
@@ -37,9 +36,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds of game time before the tween starts moving; its start value is read when it starts.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (IsActive)
+        if (handle.Live is { } record)
         {
-            record!.DelayLeft = Math.Max(0f, seconds);
+            record.DelayLeft = Math.Max(0f, seconds);
         }
 
         return this;
@@ -48,9 +47,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs when the tween reaches its end (or is completed); not when it is killed. Replaces an earlier callback.</summary>
     public Tween OnComplete(Action callback)
     {
-        if (IsActive)
+        if (handle.Live is { } record)
         {
-            record!.Completed = callback;
+            record.Completed = callback;
         }
 
         return this;
@@ -59,18 +58,18 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Leaves the value where it is; no completion.</summary>
     public void Kill()
     {
-        if (IsActive)
+        if (handle.Live is { } record)
         {
-            record!.Owner.Finish(record, complete: false);
+            record.Owner.Finish(record, complete: false);
         }
     }
 
     /// <summary>Snaps to the end value and runs the completion.</summary>
     public void Complete()
     {
-        if (IsActive)
+        if (handle.Live is { } record)
         {
-            record!.Owner.Finish(record, complete: true);
+            record.Owner.Finish(record, complete: true);
         }
     }
 
@@ -80,21 +79,21 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>A task that completes on the main thread once the tween has ended (completed or killed).</summary>
     public Task AsTask()
     {
-        if (!IsActive)
+        if (handle.Live is not { } record)
         {
             return Task.CompletedTask;
         }
 
         // Continuations go through the synchronization context, so awaits resume in the continuation stage.
-        record!.Finished ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        record.Finished ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         return record.Finished.Task;
     }
 
-    public bool Equals(Tween other) => ReferenceEquals(record, other.record) && generation == other.generation;
+    public bool Equals(Tween other) => handle.Equals(other.handle);
 
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(record, generation);
+    public override int GetHashCode() => handle.GetHashCode();
 
     private sealed class TweenWait(Tween tween) : IYieldInstruction
     {

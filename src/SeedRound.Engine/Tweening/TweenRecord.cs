@@ -1,4 +1,5 @@
 using System.Numerics;
+using SeedRound.Engine.Pooling;
 
 namespace SeedRound.Engine.Tweening;
 
@@ -14,13 +15,11 @@ internal enum TweenProperty
     Alpha,
 }
 
-/// <summary>Pooled state of one tween; <see cref="Generation"/> moves on whenever the tween ends.</summary>
-internal sealed class TweenRecord(Tweens owner)
+/// <summary>Pooled state of one tween.</summary>
+internal sealed class TweenRecord(Tweens owner) : PooledRecord
 {
     public Tweens Owner { get; } = owner;
 
-    public int Generation;
-    public bool Done = true;
     public object? Target;
     public TweenProperty Property;
     public Vector2 From;
@@ -33,4 +32,6 @@ internal sealed class TweenRecord(Tweens owner)
     public Action? Completed;
     public TaskCompletionSource? Finished;
     public int CreatedFrame;
+
+    public override void Release() => Target = null;
 }

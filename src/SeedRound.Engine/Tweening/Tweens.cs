@@ -1,5 +1,6 @@
 using System.Numerics;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Pooling;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
 
@@ -15,33 +16,20 @@ namespace SeedRound.Engine.Tweening;
 public sealed class Tweens
 {
     private readonly Time time;
-    private readonly List<TweenRecord> active = [];
-    private readonly Stack<TweenRecord> pool = new();
+    private readonly RecordPool<TweenRecord> records;
+    private readonly List<TweenRecord> active;
 
     internal Tweens(Time time)
     {
         this.time = time;
+        records = new RecordPool<TweenRecord>(() => new TweenRecord(this));
+        active = records.InUse;
     }
 
     /// <summary>The ease of tweens that name none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    public int ActiveCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < active.Count; i++)
-            {
-                if (!active[i].Done)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
+    public int ActiveCount => records.LiveCount;
 
     /// <summary>The anchored X position.</summary>
     public Tween MoveX(RectTransform target, float to, float duration) =>
@@ -162,7 +150,7 @@ public sealed class Tweens
             Write(record, record.From + ((record.To - record.From) * eased));
         }
 
-        Compact();
+        records.Compact();
     }
 
     internal void Finish(TweenRecord record, bool complete)
@@ -177,8 +165,7 @@ public sealed class Tweens
             Write(record, record.To);
         }
 
-        record.Done = true;
-        record.Generation++;
+        record.End();
         var callback = record.Completed;
         var finished = record.Finished;
         record.Completed = null;
@@ -262,8 +249,7 @@ public sealed class Tweens
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
         }
 
-        var record = pool.Count > 0 ? pool.Pop() : new TweenRecord(this);
-        record.Done = false;
+        var record = records.Take();
         record.Target = target;
         record.Property = property;
         record.To = to;
@@ -276,8 +262,7 @@ public sealed class Tweens
         record.Completed = null;
         record.Finished = null;
         record.CreatedFrame = time.FrameCount;
-        active.Add(record);
-        return new Tween(record, record.Generation);
+        return new Tween(record);
     }
 
     private int FinishAll(object target, bool complete)
@@ -298,26 +283,4 @@ public sealed class Tweens
         return count;
     }
 
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < active.Count; read++)
-        {
-            var record = active[read];
-            if (record.Done)
-            {
-                record.Target = null;
-                pool.Push(record);
-            }
-            else
-            {
-                active[write++] = record;
-            }
-        }
-
-        if (write < active.Count)
-        {
-            active.RemoveRange(write, active.Count - write);
-        }
-    }
 }
