@@ -9,28 +9,21 @@ public sealed partial class Scenes
     private readonly PointerHit pointerHit = new();
     private IPointerTarget? pressedTarget;
 
-    // Input stage: the press goes to the top-most target under the pointer, which keeps the pointer until the release.
+    // Input stage: the press goes to the top-most target under the pointer, which keeps the pointer until
+    // the release. A release that ends the press of an earlier frame goes first, and a press and release
+    // the host saw within this one frame make a whole click.
     internal void DispatchPointer(Input input)
     {
+        var released = false;
+        if (input.PointerUp && input.WasHeld)
+        {
+            Release(input.PointerPosition);
+            released = true;
+        }
+
         if (input.PointerDown)
         {
-            pressedTarget = null;
-            traversalDepth++;
-            try
-            {
-                var point = input.PointerPosition;
-                pointerHit.Point = point;
-                pointerHit.Top = null;
-                WalkDrawOrder(pointerHit);
-                var top = pointerHit.Top;
-                pointerHit.Top = null;
-                pressedTarget = top;
-                Guard(() => top?.OnPointerDown(point));
-            }
-            finally
-            {
-                EndTraversal();
-            }
+            Press(input.PointerPosition);
         }
         else if (pressedTarget is not null && input.IsHeld && input.PointerDelta != Vector2.Zero)
         {
@@ -39,15 +32,45 @@ public sealed partial class Scenes
             Guard(() => target.OnDrag(delta));
         }
 
-        if (input.PointerUp && pressedTarget is not null)
+        if (input.PointerUp && !released && !input.IsHeld)
         {
-            var target = pressedTarget;
-            pressedTarget = null;
-            var usable = target is not Component c || c is { IsDestroyed: false, IsActiveAndEnabled: true };
-            var inside = usable && target.HitTest(input.PointerPosition)
-                && (target is not Component owner || !IsClippedAway(owner.SceneObject, input.PointerPosition));
-            Guard(() => target.OnPointerUp(inside));
+            Release(input.PointerPosition);
         }
+    }
+
+    private void Press(Vector2 point)
+    {
+        pressedTarget = null;
+        traversalDepth++;
+        try
+        {
+            pointerHit.Point = point;
+            pointerHit.Top = null;
+            WalkDrawOrder(pointerHit);
+            var top = pointerHit.Top;
+            pointerHit.Top = null;
+            pressedTarget = top;
+            Guard(() => top?.OnPointerDown(point));
+        }
+        finally
+        {
+            EndTraversal();
+        }
+    }
+
+    private void Release(Vector2 point)
+    {
+        if (pressedTarget is null)
+        {
+            return;
+        }
+
+        var target = pressedTarget;
+        pressedTarget = null;
+        var usable = target is not Component c || c is { IsDestroyed: false, IsActiveAndEnabled: true };
+        var inside = usable && target.HitTest(point)
+            && (target is not Component owner || !IsClippedAway(owner.SceneObject, point));
+        Guard(() => target.OnPointerUp(inside));
     }
 
     private static bool IsClippedAway(SceneObject obj, Vector2 point)
