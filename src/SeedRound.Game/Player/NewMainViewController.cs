@@ -2,6 +2,8 @@ using System.Globalization;
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Services;

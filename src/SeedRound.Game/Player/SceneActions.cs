@@ -1,5 +1,5 @@
 using System.Globalization;
-using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Story;
