@@ -14,6 +14,11 @@ public sealed class Character : Component
     public Image left = null!;
     public string? pastType;
 
+    public const float rightXPositionBehindScreen = 1000f;
+    public const float leftXPositionBehindScreen = -1000f;
+    public const float rightXPositionInScreen = 50f;
+    public const float leftXPositionInScreen = -50f;
+
     public void StopAnimation()
     {
     }
