@@ -148,8 +148,9 @@ public static class FirstLaunchPages
         return page.Transform;
     }
 
+    // Placed where the row's layout puts it, so a snap asked for before the first layout finds the first page.
     private static SceneObject Page(GameRuntime runtime, SceneObject row, Vector2 size, int number) =>
-        Placed(runtime, $"FirstLaunchPage{number}", row, new(0f, 1f), Vector2.Zero, size);
+        Placed(runtime, $"FirstLaunchPage{number}", row, new(0f, 1f), new(size.X * (number - 0.5f), -size.Y / 2f), size);
 
     // The upper part of a page, above its caption.
     private static SceneObject Art(GameRuntime runtime, SceneObject page, Vector2 size) =>
