@@ -1,10 +1,11 @@
 using System.Numerics;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Ui;
 
 namespace SeedRound.Game.Ui;

@@ -1,6 +1,8 @@
 using System.Collections;
-using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Player;
 

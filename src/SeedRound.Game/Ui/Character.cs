@@ -1,9 +1,11 @@
 using System.Collections;
-using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Player;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Ui;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Game.Ui;
 

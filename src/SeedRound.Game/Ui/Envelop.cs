@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Story;
 

@@ -1,7 +1,7 @@
 using System.Collections;
-using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Ui;
 

@@ -1,5 +1,6 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Tests.Fakes;
 using SeedRound.Game.Ui;

@@ -1,9 +1,11 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Tests.Fakes;
 using SeedRound.Game.Ui;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Tests.Ui;
 

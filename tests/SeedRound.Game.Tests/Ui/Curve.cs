@@ -1,4 +1,4 @@
-using SeedRound.Engine;
+using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Game.Tests.Ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Tests.Fakes;
 using SeedRound.Game.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SeedRound.Engine;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Scenes;
 using SeedRound.Game.Tests.Boot;
 using SeedRound.Game.Tests.Fakes;

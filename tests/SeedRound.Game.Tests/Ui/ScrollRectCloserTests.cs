@@ -1,9 +1,10 @@
 using System.Numerics;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Tests.Fakes;
 using SeedRound.Game.Ui;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Tests.Ui;
 

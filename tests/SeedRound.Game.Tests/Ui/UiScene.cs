@@ -3,6 +3,7 @@ using SeedRound.Engine;
 using SeedRound.Engine.Assets;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Player;
 using SeedRound.Game.Tests.Boot;
 using SeedRound.Game.Tests.Fakes;
