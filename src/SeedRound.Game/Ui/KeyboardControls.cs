@@ -8,8 +8,8 @@ namespace SeedRound.Game.Ui;
 /// <summary>
 /// The keyboard as a desktop player expects it: 1–9 press the Nth visible button of the top-most
 /// open panel (the choices when no panel is open), Enter its primary button, Esc closes it or opens
-/// the menu, Left and Right turn the pages of a panel that has an <see cref="IKeyPager"/>. Keys press the very buttons a tap would, so a key during a
-/// passage change behaves exactly like a tap.
+/// the menu. Keys press the very buttons a tap would, so a key during a passage change behaves
+/// exactly like a tap.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -25,9 +25,7 @@ public sealed class KeyboardControls : Component
         var digit = PressedDigit(input);
         var enter = input.KeyPressed(GameKey.Enter) && !input.KeyHeld(GameKey.Alt);
         var escape = input.KeyPressed(GameKey.Escape);
-        var left = input.KeyPressed(GameKey.Left);
-        var right = input.KeyPressed(GameKey.Right);
-        if (digit < 0 && !enter && !escape && !left && !right)
+        if (digit < 0 && !enter && !escape)
         {
             return;
         }
@@ -58,17 +56,6 @@ public sealed class KeyboardControls : Component
         else if (escape)
         {
             panel.Dismiss();
-        }
-        else if ((panel as IKeyPager ?? (panel as Component)?.GetComponent<IKeyPager>()) is { } pager)
-        {
-            if (left)
-            {
-                pager.PreviousPage();
-            }
-            else
-            {
-                pager.NextPage();
-            }
         }
     }
 

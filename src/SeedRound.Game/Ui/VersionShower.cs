@@ -3,8 +3,10 @@ using SeedRound.Engine.Ui;
 
 namespace SeedRound.Game.Ui;
 
-// Placeholder until the widgets land.
+/// <summary>Shows the application's version text.</summary>
 public sealed class VersionShower : Component
 {
     public TextLabel text = null!;
+
+    protected override void Awake() => text.Text = Runtime.App.Version;
 }
