@@ -55,8 +55,7 @@ public static class Program
         PlatformServices.Analytics = new OutboxAnalyticsClient(dataDirectory);
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
-        SaveLoader.PersistentDataPath = dataDirectory;
-        SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
+        var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions
         {
@@ -67,7 +66,7 @@ public static class Program
 
         try
         {
-            using var window = new SeedRoundWindow(runtime, options);
+            using var window = new SeedRoundWindow(runtime, options, saveFileLimit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
             window.Run();

@@ -29,6 +29,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly GameRuntime runtime;
     private readonly CommandLineOptions options;
+    private readonly long maxSaveFileBytes;
     private readonly InputReader input = new();
     private SdlButtonEvents? buttonEvents;
     private CanvasRenderer? renderer;
@@ -45,10 +46,11 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private bool? wasActive;
     private int appliedFrameRate;
 
-    public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options)
+    public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options, long maxSaveFileBytes)
     {
         this.runtime = runtime;
         this.options = options;
+        this.maxSaveFileBytes = maxSaveFileBytes;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -94,7 +96,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         UpdateViewShape();
         Window.ClientSizeChanged += (_, _) => UpdateViewShape();
         GameRuntime.Current = runtime;
-        GameSetup.Launch(runtime);
+        GameSetup.Launch(runtime, maxSaveFileBytes);
     }
 
     protected override void UnloadContent()

@@ -25,7 +25,6 @@ public sealed class GameBoot : IDisposable
         PlatformServices.RemoteConfig = Remote;
         PlatformServices.Analytics = Analytics;
         DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
-        SaveLoader.PersistentDataPath = DataDirectory;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
         GameSetup.Launch(Host.Runtime);
