@@ -48,6 +48,10 @@ public static class Program
         PlatformServices.Analytics = new OutboxAnalyticsClient(dataDirectory);
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
+        PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
+        PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
+        PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
+        PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
         SaveLoader.PersistentDataPath = dataDirectory;
         SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
 
