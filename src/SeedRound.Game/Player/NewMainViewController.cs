@@ -25,6 +25,9 @@ public sealed partial class NewMainViewController : Component
     /// <summary>Name of the passage on screen.</summary>
     public string? currentLevel;
 
+    /// <summary>The one entry for a choice: true when it was taken (or the story restarted), false when refused.</summary>
+    public bool SetLevel(string levelName) => throw new NotImplementedException("The passage change is being written.");
+
     protected override void Awake() => slot.Claim(this);
 
     protected override void OnDestroy() => slot.Release(this);
