@@ -52,9 +52,14 @@ public static class Program
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
         PlatformServices.RemoteConfig = remoteConfig;
-        PlatformServices.Analytics = new OutboxAnalyticsClient(dataDirectory);
+        using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
+        PlatformServices.Analytics = analytics;
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
+        PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
+        PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
+        PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
+        PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions
@@ -63,6 +68,9 @@ public static class Program
             PersistentDataPath = dataDirectory,
             Version = version,
         });
+
+        runtime.App.Paused += analytics.OnPaused;
+        runtime.App.Resumed += analytics.OnResumed;
 
         try
         {

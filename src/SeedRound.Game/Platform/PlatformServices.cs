@@ -12,6 +12,12 @@ public static class PlatformServices
 
     public static IHaptics? Haptics { get; set; }
 
+    public static IReviewService? ReviewService { get; set; }
+
+    public static ISocialSdk? SocialSdk { get; set; }
+
+    public static ILocalNotifications? LocalNotifications { get; set; }
+
     /// <summary>The analytics service's collection endpoint (a setting).</summary>
     public static string AnalyticsServerUrl { get; set; } = "";
 
@@ -24,6 +30,9 @@ public static class PlatformServices
         RemoteConfig = null;
         Analytics = null;
         Haptics = null;
+        ReviewService = null;
+        SocialSdk = null;
+        LocalNotifications = null;
         AnalyticsServerUrl = "";
         AnalyticsApiKey = "";
     }

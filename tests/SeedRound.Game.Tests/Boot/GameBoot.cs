@@ -24,6 +24,10 @@ public sealed class GameBoot : IDisposable
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
         PlatformServices.RemoteConfig = Remote;
         PlatformServices.Analytics = Analytics;
+        PlatformServices.ReviewService = ReviewService;
+        PlatformServices.SocialSdk = SocialSdk;
+        PlatformServices.LocalNotifications = Notifications;
+        PlatformServices.Haptics = Haptics;
         DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
@@ -39,6 +43,14 @@ public sealed class GameBoot : IDisposable
     public FakeRemoteConfigClient Remote { get; }
 
     public FakeAnalyticsClient Analytics { get; } = new();
+
+    public FakeReviewService ReviewService { get; } = new();
+
+    public FakeSocialSdk SocialSdk { get; } = new() { InitializesTo = true };
+
+    public FakeLocalNotifications Notifications { get; } = new();
+
+    public FakeHaptics Haptics { get; } = new();
 
     public CaptureSink LogLines { get; } = new();
 
