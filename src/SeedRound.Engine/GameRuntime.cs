@@ -3,6 +3,7 @@ using SeedRound.Engine.Assets;
 using SeedRound.Engine.Interaction;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Text;
 using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Engine;
@@ -33,6 +34,7 @@ public sealed class GameRuntime
         Scenes = new Scenes(this);
         var catalog = options.ContentRoot is null ? ContentCatalog.Empty : ContentCatalog.Scan(options.ContentRoot);
         Assets = new AssetStore(catalog, Scenes, options.DecodeSprites);
+        Fonts = new FontLibrary(Assets);
     }
 
     /// <summary>The runtime of the calling (main) thread, set by the host; null when there is none.</summary>
@@ -49,6 +51,9 @@ public sealed class GameRuntime
     public Tweens Tweens { get; }
 
     public AssetStore Assets { get; }
+
+    /// <summary>The font families loaded for this runtime; labels without a font of their own use its default.</summary>
+    public FontLibrary Fonts { get; }
 
     public Input Input { get; }
 

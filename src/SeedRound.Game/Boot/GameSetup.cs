@@ -37,7 +37,7 @@ public static class GameSetup
     {
         try
         {
-            await FontLibrary.LoadAsync(runtime.Assets, FontFamilyName);
+            await runtime.Fonts.LoadAsync(FontFamilyName);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
         {

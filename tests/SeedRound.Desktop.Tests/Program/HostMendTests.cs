@@ -21,12 +21,29 @@ public sealed class HostMendTests : IDisposable
         using var game = GameProcess.Start(data.FullName);
         Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
 
+        if (IgnoredHere(signal))
+        {
+            // Started in the background, the tests ignore SIGINT and so does the program they start, as it
+            // should (like nohup); it then quits on SIGTERM alone.
+            game.Signal(signal);
+            Assert.False(game.WaitForOutput("Application quitting.", TimeSpan.FromSeconds(2)), game.Output);
+            (signal, name) = (15, "SIGTERM");
+        }
+
         game.Signal(signal);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains($"{name} received; closing.", game.Output, StringComparison.Ordinal);
         Assert.Contains("Application quitting.", game.Output, StringComparison.Ordinal);
         Assert.Contains("Seed Round closed.", File.ReadAllText(Path.Combine(data.FullName, "player.log")), StringComparison.Ordinal);
+    }
+
+    // The signals this process ignores, from the kernel's SigIgn mask; a child starts with the same.
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        var mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        return (mask & (1UL << (signal - 1))) != 0;
     }
 
     [Fact]
