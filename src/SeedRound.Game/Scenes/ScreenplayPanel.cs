@@ -1,11 +1,12 @@
 using System.Numerics;
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Player;
 using static SeedRound.Game.Scenes.SceneKit;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 

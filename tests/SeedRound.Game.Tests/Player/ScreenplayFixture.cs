@@ -2,6 +2,7 @@ using System.Text.Json;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Platform;

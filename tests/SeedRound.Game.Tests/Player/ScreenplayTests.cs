@@ -1,5 +1,6 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Interaction;
 using SeedRound.Game.Player;
 using SeedRound.Game.Scenes;
 
