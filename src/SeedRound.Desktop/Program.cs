@@ -1,6 +1,7 @@
 using SeedRound.Desktop.Hosting;
 using SeedRound.Desktop.Services.Analytics;
 using SeedRound.Desktop.Services.RemoteConfig;
+using SeedRound.Desktop.Services.VectorAnimation;
 using SeedRound.Desktop.Settings;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -48,6 +49,8 @@ public static class Program
         PlatformServices.Analytics = new OutboxAnalyticsClient(dataDirectory);
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
+        PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
+        PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
         SaveLoader.PersistentDataPath = dataDirectory;
         SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
 

@@ -12,6 +12,12 @@ public static class PlatformServices
 
     public static IHaptics? Haptics { get; set; }
 
+    /// <summary>Builds the players of the vector animations; none on a host that cannot draw them.</summary>
+    public static IVectorAnimationFactory? VectorAnimations { get; set; }
+
+    /// <summary>What a vector animation may declare before it is refused (settings).</summary>
+    public static VectorAnimationLimits VectorAnimationLimits { get; set; } = VectorAnimationLimits.Default;
+
     /// <summary>The analytics service's collection endpoint (a setting).</summary>
     public static string AnalyticsServerUrl { get; set; } = "";
 
@@ -24,6 +30,8 @@ public static class PlatformServices
         RemoteConfig = null;
         Analytics = null;
         Haptics = null;
+        VectorAnimations = null;
+        VectorAnimationLimits = VectorAnimationLimits.Default;
         AnalyticsServerUrl = "";
         AnalyticsApiKey = "";
     }

@@ -24,6 +24,7 @@ public sealed class GameBoot : IDisposable
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
         PlatformServices.RemoteConfig = Remote;
         PlatformServices.Analytics = Analytics;
+        PlatformServices.VectorAnimations = VectorAnimations;
         DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         SaveLoader.PersistentDataPath = DataDirectory;
         Log.AddSink(LogLines);
@@ -40,6 +41,8 @@ public sealed class GameBoot : IDisposable
     public FakeRemoteConfigClient Remote { get; }
 
     public FakeAnalyticsClient Analytics { get; } = new();
+
+    public FakeVectorAnimationFactory VectorAnimations { get; } = new();
 
     public CaptureSink LogLines { get; } = new();
 
