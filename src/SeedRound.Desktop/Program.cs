@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using SeedRound.Desktop.Hosting;
 using SeedRound.Desktop.Services.Analytics;
 using SeedRound.Desktop.Services.RemoteConfig;
+using SeedRound.Desktop.Services.VectorAnimation;
 using SeedRound.Desktop.Settings;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -60,6 +61,8 @@ public static class Program
         PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
         PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
         PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
+        PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
+        PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions

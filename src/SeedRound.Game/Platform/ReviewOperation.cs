@@ -1,4 +1,3 @@
-using SeedRound.Engine;
 using SeedRound.Engine.Tasks;
 
 namespace SeedRound.Game.Platform;

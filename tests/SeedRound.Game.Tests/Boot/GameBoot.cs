@@ -28,6 +28,7 @@ public sealed class GameBoot : IDisposable
         PlatformServices.SocialSdk = SocialSdk;
         PlatformServices.LocalNotifications = Notifications;
         PlatformServices.Haptics = Haptics;
+        PlatformServices.VectorAnimations = VectorAnimations;
         DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
@@ -51,6 +52,8 @@ public sealed class GameBoot : IDisposable
     public FakeLocalNotifications Notifications { get; } = new();
 
     public FakeHaptics Haptics { get; } = new();
+
+    public FakeVectorAnimationFactory VectorAnimations { get; } = new();
 
     public CaptureSink LogLines { get; } = new();
 
