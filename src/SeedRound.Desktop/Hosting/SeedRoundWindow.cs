@@ -95,6 +95,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         buttonEvents = SdlButtonEvents.TryWatch(input.OnPrimaryButton);
         UpdateViewShape();
         Window.ClientSizeChanged += (_, _) => UpdateViewShape();
+        Log.Info($"Window open: {viewPixels.Width} × {viewPixels.Height}.");
         GameRuntime.Current = runtime;
         GameSetup.Launch(runtime, maxSaveFileBytes);
     }

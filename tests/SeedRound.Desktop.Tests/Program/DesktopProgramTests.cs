@@ -61,7 +61,7 @@ public sealed class DesktopProgramTests : IDisposable
     public void Closing_the_window_quits_the_game()
     {
         using var game = GameProcess.Start(data.FullName);
-        Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
+        Assert.True(game.WaitForOutput("Window open:", Patience), game.Output);
 
         var closed = false;
         for (var i = 0; i < 50 && !closed; i++)
