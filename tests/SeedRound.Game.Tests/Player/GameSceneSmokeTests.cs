@@ -1,8 +1,8 @@
-using SeedRound.Game.Player;
+using SeedRound.Engine.Ui;
 using SeedRound.Game.Persistence;
+using SeedRound.Game.Player;
 using SeedRound.Game.Scenes;
 using SeedRound.Game.Tests.Boot;
-using SeedRound.Engine.Ui;
 
 namespace SeedRound.Game.Tests.Player;
 
