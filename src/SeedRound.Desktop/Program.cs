@@ -13,6 +13,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [Services.Notifications.DueNotifier.Flag, ..])
+        {
+            return Services.Notifications.DueNotifier.FromCommandLine(args[1..]);
+        }
+
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -52,7 +57,7 @@ public static class Program
         PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
         PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
         PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
-        PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
+        PlatformServices.LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot);
         SaveLoader.PersistentDataPath = dataDirectory;
         SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
 

@@ -3,17 +3,16 @@ using SeedRound.Desktop.Services.Analytics;
 namespace SeedRound.Desktop.Tests.Analytics;
 
 /// <summary>
-/// The test assembly's own entry point, so a test can run an analytics client in a process it can kill:
-/// <c>dotnet SeedRound.Desktop.Tests.dll --analytics-child DATA URL KEY COUNT</c> logs COUNT events, says
-/// "logged" once they are in the outbox and then waits to be killed.
+/// An analytics client in a process a test can kill: <c>--analytics-child DATA URL KEY COUNT</c> logs COUNT
+/// events, says "logged" once they are in the outbox and then waits to be killed.
 /// </summary>
 public static class AnalyticsChild
 {
     public const string Mode = "--analytics-child";
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
-        if (args.Length != 5 || args[0] != Mode)
+        if (args.Length != 5)
         {
             Console.Error.WriteLine($"Usage: {Mode} DATA URL KEY COUNT (the tests run this).");
             return 2;

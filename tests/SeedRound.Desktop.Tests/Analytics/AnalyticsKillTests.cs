@@ -27,12 +27,7 @@ public sealed class AnalyticsKillTests : IDisposable
             return (200, null);
         };
 
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "SeedRound.Desktop.Tests.dll"), AnalyticsChild.Mode, data.FullName, server.Url, Key, count.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
+        var info = TestChild.StartInfo(AnalyticsChild.Mode, data.FullName, server.Url, Key, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using (var child = Process.Start(info)!)
         {
             var logged = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
