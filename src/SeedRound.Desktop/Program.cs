@@ -1,6 +1,7 @@
 using SeedRound.Desktop.Hosting;
 using SeedRound.Desktop.Services.Analytics;
 using SeedRound.Desktop.Services.RemoteConfig;
+using SeedRound.Desktop.Services.VectorAnimation;
 using SeedRound.Desktop.Settings;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -58,6 +59,8 @@ public static class Program
         PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
         PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
         PlatformServices.LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot);
+        PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
+        PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
         SaveLoader.PersistentDataPath = dataDirectory;
         SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
 

@@ -1,4 +1,4 @@
-using SeedRound.Engine;
+using SeedRound.Engine.Tasks;
 
 namespace SeedRound.Game.Platform;
 

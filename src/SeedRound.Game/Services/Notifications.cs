@@ -1,4 +1,5 @@
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Platform;
 
 namespace SeedRound.Game.Services;

@@ -1,5 +1,6 @@
 using System.Collections;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Platform;
 
 namespace SeedRound.Game.Services;

@@ -1,4 +1,5 @@
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Platform;
 

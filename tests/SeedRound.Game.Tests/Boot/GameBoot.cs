@@ -17,8 +17,10 @@ namespace SeedRound.Game.Tests.Boot;
 public sealed class GameBoot : IDisposable
 {
     private readonly List<string> expectedErrorPrefixes = [];
+    private readonly bool ownsDataDirectory;
 
-    public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null)
+    /// <param name="dataDirectory">An existing data directory to start from (a relaunch); a fresh one, removed on dispose, when null.</param>
+    public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null, string? dataDirectory = null)
     {
         GameStatics.Reset();
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
@@ -28,7 +30,9 @@ public sealed class GameBoot : IDisposable
         PlatformServices.SocialSdk = SocialSdk;
         PlatformServices.LocalNotifications = Notifications;
         PlatformServices.Haptics = Haptics;
-        DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
+        PlatformServices.VectorAnimations = VectorAnimations;
+        ownsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         SaveLoader.PersistentDataPath = DataDirectory;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
@@ -52,6 +56,8 @@ public sealed class GameBoot : IDisposable
     public FakeLocalNotifications Notifications { get; } = new();
 
     public FakeHaptics Haptics { get; } = new();
+
+    public FakeVectorAnimationFactory VectorAnimations { get; } = new();
 
     public CaptureSink LogLines { get; } = new();
 
@@ -82,7 +88,10 @@ public sealed class GameBoot : IDisposable
         GameStatics.Reset();
         try
         {
-            Directory.Delete(DataDirectory, recursive: true);
+            if (ownsDataDirectory)
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
         }
         catch (IOException)
         {

@@ -1,4 +1,7 @@
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
 using SeedRound.Game.Platform;
