@@ -56,7 +56,7 @@ public static class Program
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
         PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
-        PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
+        PlatformServices.ReviewService = new Services.Review.DesktopReviewService(dataDirectory, settings.GetBool("review_enabled", true), settings.GetString("review_store_url", ""));
         PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
         PlatformServices.LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot);
         PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
