@@ -33,7 +33,6 @@ public sealed class GameBoot : IDisposable
         PlatformServices.VectorAnimations = VectorAnimations;
         ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("seedround-boot-").FullName;
-        SaveLoader.PersistentDataPath = DataDirectory;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
         GameSetup.Launch(Host.Runtime);
