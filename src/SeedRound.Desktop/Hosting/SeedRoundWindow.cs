@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SeedRound.Desktop.Debugging;
 using SeedRound.Desktop.Rendering;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -29,6 +30,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private readonly GameRuntime runtime;
     private readonly CommandLineOptions options;
     private readonly InputReader input = new();
+    private readonly DebugScript? script;
     private CanvasRenderer? renderer;
     private RenderTarget2D? canvas;
     private SpriteBatch? presenter;
@@ -44,6 +46,11 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     {
         this.runtime = runtime;
         this.options = options;
+        if (options.PressKeys.Count > 0 || options.PlayAnimation is not null)
+        {
+            script = new DebugScript(runtime, options.PressKeys, options.PlayAnimation, options.ScreenshotPath);
+        }
+
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -88,13 +95,15 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         elapsed += dt;
 
-        runtime.Input.Submit(input.Read(letterbox, IsActive));
+        var devices = input.Read(letterbox, IsActive);
+        runtime.Input.Submit(script is null ? devices : script.Apply(devices));
         if (input.FullScreenToggled)
         {
             graphics.ToggleFullScreen();
         }
 
         runtime.Step(dt);
+        script?.AfterStep();
         ApplyFrameRate();
 
         if (options.ExitAfterSeconds is { } limit && elapsed >= limit)
@@ -121,6 +130,11 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         presenter.Draw(canvas, new Vector2(box.OffsetX, box.OffsetY), null, Color.White, 0f, Vector2.Zero, box.Scale, SpriteEffects.None, 0f);
         presenter.End();
 
+        if (script?.TakeShot() is { } shot)
+        {
+            SaveCanvas(shot);
+        }
+
         TakeScreenshotWhenIdle();
         base.Draw(gameTime);
     }
@@ -132,7 +146,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        var started = runtime.Scenes.ActiveScene is not null;
+        var started = runtime.Scenes.ActiveScene is not null && script?.IsDone != false;
         if (started && runtime.IsIdle)
         {
             if (idleSince < 0)
@@ -157,7 +171,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         screenshotTaken = true;
-        var path = Path.GetFullPath(options.ScreenshotPath);
+        SaveCanvas(options.ScreenshotPath);
+        Exit();
+    }
+
+    private void SaveCanvas(string screenshotPath)
+    {
+        var path = Path.GetFullPath(screenshotPath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using (var file = File.Create(path))
         {
@@ -165,7 +185,6 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         Log.Info($"Screenshot written to {path}");
-        Exit();
     }
 
     private void TrackFocus()
