@@ -39,7 +39,7 @@ public class ScreenplayOpenBenchmarks
 
         host = new HeadlessHost(content.FullName);
         host.MakeCurrent();
-        var fonts = FontLibrary.LoadAsync(host.Runtime.Assets, "Lato");
+        var fonts = host.Runtime.Fonts.LoadAsync("Lato");
         host.StepUntil(() => fonts.IsCompleted, 2f);
         new SceneObject(host.Runtime, "Info").AddComponent<LoaderInfo>();
         var canvas = new SceneObject(host.Runtime, "GameCanvas");

@@ -12,6 +12,12 @@ public static class PlatformServices
 
     public static IHaptics? Haptics { get; set; }
 
+    public static IReviewService? ReviewService { get; set; }
+
+    public static ISocialSdk? SocialSdk { get; set; }
+
+    public static ILocalNotifications? LocalNotifications { get; set; }
+
     /// <summary>Builds the players of the vector animations; none on a host that cannot draw them.</summary>
     public static IVectorAnimationFactory? VectorAnimations { get; set; }
 
@@ -30,6 +36,9 @@ public static class PlatformServices
         RemoteConfig = null;
         Analytics = null;
         Haptics = null;
+        ReviewService = null;
+        SocialSdk = null;
+        LocalNotifications = null;
         VectorAnimations = null;
         VectorAnimationLimits = VectorAnimationLimits.Default;
         AnalyticsServerUrl = "";

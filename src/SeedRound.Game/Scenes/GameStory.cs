@@ -61,7 +61,9 @@ public static class GameStory
 
     private static (ActionPanel, SceneActions, Cell[]) BuildChoices(GameRuntime runtime, SceneObject canvas)
     {
-        var panelObject = Placed(runtime, "ActionPanel", canvas, new(0.5f, 0f), Vector2.Zero, new(1080f, 0f), new(0.5f, 0f));
+        // The choices hang from the bottom of the text panel, so a short list sits right under the text.
+        var area = Placed(runtime, "ChoiceArea", canvas, new(0.5f, 0f), new(0f, TextPanelBottom), new(1080f, 0f), new(0.5f, 1f));
+        var panelObject = Placed(runtime, "ActionPanel", area, new(0.5f, 1f), Vector2.Zero, new(1080f, 0f), new(0.5f, 1f));
         var actionPanel = panelObject.AddComponent<ActionPanel>();
 
         var top = Placed(runtime, "ChoicesTop", panelObject, new(0.5f, 1f), Vector2.Zero, new(960f, 28f), new(0.5f, 1f));
@@ -70,7 +72,7 @@ public static class GameStory
         layout.Spacing = 18f;
         layout.ControlChildWidth = true;
         layout.FitToChildren = true;
-        var bottom = Placed(runtime, "ChoicesBottom", panelObject, new(0.5f, 0f), Vector2.Zero, new(960f, 44f), new(0.5f, 0f));
+        var bottom = Placed(runtime, "ChoicesBottom", panelObject, new(0.5f, 0f), Vector2.Zero, new(960f, 28f), new(0.5f, 0f));
         actionPanel.sceneActionChilds = [top.Transform, column.Transform, bottom.Transform];
 
         var choices = column.AddComponent<SceneActions>();

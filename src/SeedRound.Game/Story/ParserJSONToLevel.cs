@@ -19,7 +19,7 @@ public static class ParserJSONToLevel
     /// <summary>The passage table of an already parsed story document.</summary>
     public static OrderedDictionary<string, DocumentNode> ToTable(DocumentNode root)
     {
-        var passages = root["passages"].AsArray;
+        var passages = root[StoryFormat.PassagesKey].AsArray;
         var table = new OrderedDictionary<string, DocumentNode>(passages.Count, StringComparer.Ordinal);
         int index = 0;
         foreach (var passage in passages)

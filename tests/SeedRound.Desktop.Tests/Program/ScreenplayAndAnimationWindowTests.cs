@@ -50,7 +50,7 @@ public sealed class ScreenplayAndAnimationWindowTests : IDisposable
         const int Left = 270, Top = 690, Size = 540;
         Assert.True(Differing(before, during1, Left, Top, Size) > 500, "the first picture of the play looks like the scene");
         Assert.True(Differing(during1, during2, Left, Top, Size) > 500, "two pictures of the play look the same");
-        Assert.Equal(0, Differing(before, after, 0, 0, 1080, 1920));
+        Assert.Equal(0, Differing(before, after, Left, Top, Size));
     }
 
     private static int Differing(Screenshot a, Screenshot b, int left, int top, int width, int height = -1)

@@ -17,16 +17,22 @@ namespace SeedRound.Game.Tests.Boot;
 public sealed class GameBoot : IDisposable
 {
     private readonly List<string> expectedErrorPrefixes = [];
+    private readonly bool ownsDataDirectory;
 
-    public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null)
+    /// <param name="dataDirectory">An existing data directory to start from (a relaunch); a fresh one, removed on dispose, when null.</param>
+    public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null, string? dataDirectory = null)
     {
         GameStatics.Reset();
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
         PlatformServices.RemoteConfig = Remote;
         PlatformServices.Analytics = Analytics;
+        PlatformServices.ReviewService = ReviewService;
+        PlatformServices.SocialSdk = SocialSdk;
+        PlatformServices.LocalNotifications = Notifications;
+        PlatformServices.Haptics = Haptics;
         PlatformServices.VectorAnimations = VectorAnimations;
-        DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
-        SaveLoader.PersistentDataPath = DataDirectory;
+        ownsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
         GameSetup.Launch(Host.Runtime);
@@ -41,6 +47,14 @@ public sealed class GameBoot : IDisposable
     public FakeRemoteConfigClient Remote { get; }
 
     public FakeAnalyticsClient Analytics { get; } = new();
+
+    public FakeReviewService ReviewService { get; } = new();
+
+    public FakeSocialSdk SocialSdk { get; } = new() { InitializesTo = true };
+
+    public FakeLocalNotifications Notifications { get; } = new();
+
+    public FakeHaptics Haptics { get; } = new();
 
     public FakeVectorAnimationFactory VectorAnimations { get; } = new();
 
@@ -73,7 +87,10 @@ public sealed class GameBoot : IDisposable
         GameStatics.Reset();
         try
         {
-            Directory.Delete(DataDirectory, recursive: true);
+            if (ownsDataDirectory)
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
         }
         catch (IOException)
         {
