@@ -1,5 +1,9 @@
 using System.Numerics;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Engine;
 

@@ -1,4 +1,6 @@
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
+using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
 
 namespace SeedRound.Engine.Tests;

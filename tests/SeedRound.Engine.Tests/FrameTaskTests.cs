@@ -1,4 +1,6 @@
 using System.Collections;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tests.Support;
 
 namespace SeedRound.Engine.Tests;

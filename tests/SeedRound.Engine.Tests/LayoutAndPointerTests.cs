@@ -1,5 +1,8 @@
 using System.Numerics;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
+using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests;
 

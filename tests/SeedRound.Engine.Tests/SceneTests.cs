@@ -1,4 +1,7 @@
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tests.Support;
+using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Engine.Tests;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Benchmarks.Engine;
 

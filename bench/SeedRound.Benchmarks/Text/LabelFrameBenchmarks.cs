@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using SeedRound.Engine;
 using SeedRound.Engine.Hosting;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
 

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Input;
-using SeedRound.Engine;
+using SeedRound.Engine.Interaction;
 
 namespace SeedRound.Desktop.Hosting;
 

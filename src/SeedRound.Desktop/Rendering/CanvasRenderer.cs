@@ -1,10 +1,11 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using Color = Microsoft.Xna.Framework.Color;
-using EngineColor = SeedRound.Engine.Color;
-using Rect = SeedRound.Engine.Rect;
+using EngineColor = SeedRound.Engine.Ui.Color;
+using Rect = SeedRound.Engine.SceneGraph.Rect;
 
 namespace SeedRound.Desktop.Rendering;
 

@@ -1,4 +1,5 @@
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Tasks;
 
 namespace SeedRound.Engine.Assets;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 using StbImageSharp;
 
 namespace SeedRound.Engine.Assets;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Hosting;
 

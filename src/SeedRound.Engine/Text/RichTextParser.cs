@@ -1,4 +1,5 @@
 using System.Globalization;
+using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Text;
 

@@ -1,3 +1,5 @@
+using SeedRound.Engine.Ui;
+
 namespace SeedRound.Engine.Text;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Ui;
 

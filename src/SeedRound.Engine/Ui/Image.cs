@@ -1,5 +1,8 @@
 using System.Numerics;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Engine.Ui;
 

@@ -1,3 +1,5 @@
+using SeedRound.Engine.SceneGraph;
+
 namespace SeedRound.Engine.Ui;
 
 /// <summary>

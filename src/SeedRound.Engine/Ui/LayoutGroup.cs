@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Ui;
 

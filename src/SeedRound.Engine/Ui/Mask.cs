@@ -1,4 +1,6 @@
 using System.Numerics;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Ui;
 

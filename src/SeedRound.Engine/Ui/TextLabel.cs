@@ -1,5 +1,7 @@
 using System.Numerics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
+using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Engine.Ui;
 

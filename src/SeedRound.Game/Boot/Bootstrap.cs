@@ -1,5 +1,7 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Player;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Platform;
 
 namespace SeedRound.Game.Boot;

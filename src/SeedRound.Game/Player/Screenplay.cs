@@ -1,5 +1,6 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Game.Player;
 

@@ -5,7 +5,7 @@ using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Player;
 using static SeedRound.Game.Scenes.SceneKit;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 

@@ -6,7 +6,7 @@ using SeedRound.Game.Player;
 using SeedRound.Game.Services;
 using SeedRound.Game.Story;
 using static SeedRound.Game.Scenes.SceneKit;
-using Color = SeedRound.Engine.Color;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 

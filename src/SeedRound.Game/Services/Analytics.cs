@@ -1,4 +1,5 @@
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Player;

@@ -1,6 +1,7 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Boot;
 
 namespace SeedRound.Game.Story;

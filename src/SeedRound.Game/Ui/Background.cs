@@ -1,6 +1,7 @@
 using System.Collections;
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 
 namespace SeedRound.Game.Ui;

@@ -1,4 +1,5 @@
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Game.Ui;
 

@@ -1,3 +1,5 @@
+using SeedRound.Engine.SceneGraph;
+
 namespace SeedRound.Engine.Tests.Support;
 
 /// <summary>Writes its life-cycle calls into a shared journal as "name:Call".</summary>

@@ -1,4 +1,5 @@
 using SeedRound.Engine.Text;
+using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.Text;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.Ui;

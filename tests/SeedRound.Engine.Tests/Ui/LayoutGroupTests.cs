@@ -1,4 +1,5 @@
 using System.Numerics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Text;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;

@@ -2,6 +2,7 @@ using System.Globalization;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Boot;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Tests.Fakes;

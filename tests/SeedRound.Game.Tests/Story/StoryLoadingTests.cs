@@ -1,6 +1,7 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Boot;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Story;

@@ -1,7 +1,0 @@
-namespace SeedRound.Engine;
-
-/// <summary>Something with a colour that an alpha tween can fade (an image, a label).</summary>
-public interface IColorTarget
-{
-    Color Color { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace SeedRound.Engine;
-
-/// <summary>Something a frame task can yield: it resumes in the first frame-task stage where <see cref="KeepWaiting"/> is false.</summary>
-public interface IYieldInstruction
-{
-    bool KeepWaiting { get; }
-}

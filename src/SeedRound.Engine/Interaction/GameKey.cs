@@ -1,0 +1,26 @@
+namespace SeedRound.Engine.Interaction;
+
+/// <summary>The keys the game reacts to. Hosts map their own key codes onto these.</summary>
+public enum GameKey
+{
+    None,
+    Escape,
+    Enter,
+    Space,
+    Back,
+    Alt,
+    F11,
+    Left,
+    Right,
+    Up,
+    Down,
+    D1,
+    D2,
+    D3,
+    D4,
+    D5,
+    D6,
+    D7,
+    D8,
+    D9,
+}

@@ -1,4 +1,0 @@
-namespace SeedRound.Engine;
-
-/// <summary>Builds a scene's objects. Objects created while it runs wake together when it returns.</summary>
-public delegate void SceneBuilder(GameRuntime runtime);

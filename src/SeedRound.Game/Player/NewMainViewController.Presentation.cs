@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using SeedRound.Engine.Assets;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Persistence;
+using SeedRound.Game.Services;
+using SeedRound.Game.Story;
+
+namespace SeedRound.Game.Player;
+
+/// <summary>
+/// Putting a held record on screen (scenery keys, sprites, texts, choices, the chapter timer) and
+/// what happens when the player leaves the game and comes back.
+/// </summary>
+public sealed partial class NewMainViewController
+{
+    private const float NamePlateSeconds = 0.5f;
+
+    /// <summary>The background key to show: the record's when none is given, looked up once among the story variables.</summary>
+    internal string? GetBackgroundKey(string? backgroundKey) => ResolveKey(backgroundKey, StoryFormat.BackgroundKey);
+
+    internal string? GetCharacterKey(string? characterKey) => ResolveKey(characterKey, StoryFormat.CharacterKey);
+
+    internal IEnumerator SettingBackground(string? backgroundKey)
+    {
+        if (string.IsNullOrEmpty(backgroundKey))
+        {
+            yield break;
+        }
+
+        var request = Runtime.Assets.Load<Sprite>(backgroundKey);
+        yield return request;
+        if (request.Succeeded && request.Asset is not null)
+        {
+            backgroundSprite = request.Asset;
+        }
+
+        yield return background.StartTask(background.SetBackground(backgroundSprite));
+    }
+
+    internal IEnumerator SettingCharacter(string? characterKey)
+    {
+        if (string.IsNullOrEmpty(characterKey))
+        {
+            yield break;
+        }
+
+        var request = Runtime.Assets.Load<Sprite>(characterKey);
+        yield return request;
+        if (request.Succeeded && request.Asset is not null)
+        {
+            characterSprite = request.Asset;
+        }
+
+        yield return character.StartTask(character.MoveingCharacterInScreen(characterSprite, characterKey));
+    }
+
+    /// <summary>The record's text with its numbered values {0}, {1}, ... filled in, from "0" up to the first missing number.</summary>
+    internal void SetMainText()
+    {
+        var values = new List<string>();
+        while (level.TryGetValue(values.Count.ToString(CultureInfo.InvariantCulture), out var value))
+        {
+            values.Add(value as string ?? Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
+        }
+
+        mainText.Text = FormatText(TryGetLevelValue<string>(StoryFormat.TextKey) ?? "", values);
+    }
+
+    internal void SetNameText()
+    {
+        var name = "...";
+        var plate = nameText.SceneObject.Parent?.Transform ?? nameText.Transform;
+        if (level.ContainsKey(StoryFormat.SpeakerKey))
+        {
+            var speaker = TryGetLevelValue<string>(StoryFormat.SpeakerKey);
+            if (speaker == StoryFormat.NoSpeaker)
+            {
+                Runtime.Tweens.ScaleX(plate, 0f, NamePlateSeconds);
+            }
+            else
+            {
+                name = speaker ?? "";
+                Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
+            }
+        }
+        else if (level.ContainsKey(StoryFormat.CharacterKey))
+        {
+            name = TryGetLevelValue<string>(StoryFormat.CharacterKey) == StoryFormat.PlayerCharacter ? "You" : "...";
+            Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
+        }
+
+        nameText.Text = name;
+    }
+
+    internal void SetCells()
+    {
+        foreach (var list in setLinks)
+        {
+            list.SetLink();
+        }
+    }
+
+    /// <summary>Takes over the passage's "timer"; a positive one ends a chapter.</summary>
+    internal void SetTime()
+    {
+        timer = level.ContainsKey(StoryFormat.TimerKey) && TryReadInteger(StoryFormat.TimerKey, out var seconds) ? seconds : 0;
+        if (timer > 0f)
+        {
+            Analytics.instance?.ChapterCompletion(currentLevel ?? "");
+            if (statistics is not null)
+            {
+                statistics.chapter_completed++;
+            }
+        }
+    }
+
+    private void OnApplicationPause() => Leave();
+
+    private void OnApplicationQuit() => Leave();
+
+    /// <summary>Writes the state into the save store and the save file, then asks for the chapter notification.</summary>
+    private void Leave()
+    {
+        SaveLoader.AddToSavedData(StoryFormat.TimerKey, timer);
+        SaveLoader.AddToSavedData("time", Runtime.Time.Now);
+        statistics?.Save();
+        saveLoader?.Save();
+        if (timer > 0f)
+        {
+            Notifications.instance?.SendNotification(timer);
+        }
+
+        Analytics.instance?.SetUserProperties();
+    }
+
+    private void OnApplicationResume() => SubtractTimeAway();
+
+    /// <summary>The chapter timer less the whole seconds since the game was left.</summary>
+    private void SubtractTimeAway()
+    {
+        if (SaveLoader.TryGetFromSavedData("time", out DateTime left) && SaveLoader.TryGetFromSavedData(StoryFormat.TimerKey, out float saved))
+        {
+            timer = saved - (float)Math.Truncate((Runtime.Time.Now - left).TotalSeconds);
+        }
+    }
+
+    private string? ResolveKey(string? key, string recordKey)
+    {
+        if (string.IsNullOrEmpty(key) && level.ContainsKey(recordKey))
+        {
+            key = TryGetLevelValue<string>(recordKey);
+        }
+
+        if (!string.IsNullOrEmpty(key) && SaveLoader.TryGetFromSavedData(key, out var stored))
+        {
+            key = stored as string ?? Convert.ToString(stored, CultureInfo.InvariantCulture);
+            Log.Info($"{recordKey} : {LogValue.Outside(key)}");
+        }
+
+        return key;
+    }
+
+    /// <summary>
+    /// Composite formatting that forgives a story author: an item with no value, or a lone brace,
+    /// is shown as written (with a warning) instead of losing the whole text.
+    /// </summary>
+    private string FormatText(string format, List<string> values)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, [.. values]);
+        }
+        catch (FormatException)
+        {
+            Log.Warning($"Passage {LogValue.Outside(currentLevel)}: the text's {{n}} items do not match its {values.Count} numbered values; unmatched items are shown as written.");
+        }
+
+        var text = new StringBuilder(format.Length);
+        for (var i = 0; i < format.Length; i++)
+        {
+            var c = format[i];
+            if ((c == '{' || c == '}') && i + 1 < format.Length && format[i + 1] == c)
+            {
+                text.Append(c);
+                i++;
+                continue;
+            }
+
+            var close = c == '{' ? format.IndexOf('}', i + 1) : -1;
+            if (close > i && int.TryParse(format.AsSpan(i + 1, close - i - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var item) && item < values.Count)
+            {
+                text.Append(values[item]);
+                i = close;
+                continue;
+            }
+
+            text.Append(c);
+        }
+
+        return text.ToString();
+    }
+}

@@ -1,0 +1,213 @@
+using System.Globalization;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Persistence;
+using SeedRound.Game.Story;
+
+namespace SeedRound.Game.Player;
+
+/// <summary>
+/// The column of choice buttons under the story text, rebuilt from the current passage: its fixed
+/// choices and those of its branches, the first of them paired with its info links by position.
+/// </summary>
+public sealed class SceneActions : Component, ISetLink
+{
+    /// <summary>Choice buttons in the game scene: more than any shipped passage can show (four).</summary>
+    public const int ButtonCount = 6;
+
+    public Cell[] cellsButtons = [];
+
+    public void SetLink()
+    {
+        var player = NewMainViewController.Instance ?? throw new InvalidOperationException("The choice list needs the story player; it comes from the start-up scene.");
+        var currentLink = player.currentLevel ?? "";
+        var passage = player.levelsData.currentLevel;
+
+        var links = new List<Links>();
+        foreach (var entry in passage[StoryFormat.LinksKey].AsArray)
+        {
+            links.Add(Links.FromNode(entry));
+        }
+
+        links.AddRange(GetLinks());
+        if (links.Count == 0)
+        {
+            Log.Error("Zero Links : " + passage[StoryFormat.NameKey].AsText);
+        }
+
+        var infoLinks = new List<string>();
+        foreach (var entry in passage[StoryFormat.InfoLinksKey].AsArray)
+        {
+            infoLinks.Add(entry[StoryFormat.InfoLinkKey].AsText ?? "");
+        }
+
+        infoLinks.AddRange(GetInfoLinks());
+        SetCells([.. links], [.. infoLinks], [], currentLink);
+    }
+
+    /// <summary>Fills the buttons in order; the first choices take the info links, the rest are plain.</summary>
+    public void SetCells(Links[] links, string[]? info_links, string[] city_links, string currentLink)
+    {
+        foreach (var cell in cellsButtons)
+        {
+            cell.SceneObject.SetActive(false);
+        }
+
+        if (links.Length > cellsButtons.Length)
+        {
+            Log.Warning($"Passage {LogValue.Outside(currentLink)} offers {links.Length} choices; the screen has {cellsButtons.Length} buttons, so the last {links.Length - cellsButtons.Length} are not shown.");
+        }
+
+        for (var i = 0; i < links.Length && i < cellsButtons.Length; i++)
+        {
+            var cell = cellsButtons[i];
+            cell.SceneObject.SetActive(true);
+            if (info_links is not null && i < info_links.Length)
+            {
+                cell.SetData(links[i], info_links[i], "", Cell.CellType.Info_Link, currentLink);
+            }
+            else
+            {
+                cell.SetData(links[i], "", "", Cell.CellType.Default, currentLink);
+            }
+        }
+    }
+
+    /// <summary>The choices of the branches: every applying branch adds its links; "else" answers the last run on one variable.</summary>
+    private static List<Links> GetLinks()
+    {
+        var result = new List<Links>();
+        var (record, passage) = Current();
+        if (!record.ContainsKey(StoryFormat.IfKey))
+        {
+            return result;
+        }
+
+        var lastKey = "";
+        var matched = false;
+        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
+        {
+            var conditions = branch[StoryFormat.ConditionsKey].AsArray;
+            var sum = 0;
+            foreach (var condition in conditions)
+            {
+                var first = true;
+                foreach (var (key, expected) in condition.Properties)
+                {
+                    if (first && key != lastKey)
+                    {
+                        lastKey = key;
+                        matched = false;
+                    }
+
+                    first = false;
+                    if (SaveLoader.TryGetFromSavedData(key, out var stored) && ChoiceText(stored) == expected.Value)
+                    {
+                        sum++;
+                    }
+                }
+            }
+
+            if (sum == conditions.Count)
+            {
+                matched = true;
+                AddLinks(result, branch);
+            }
+        }
+
+        if (record.ContainsKey(StoryFormat.ElseKey) && !matched)
+        {
+            foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
+            {
+                AddLinks(result, variant);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The info links of the branches: the first applying branch wins. Conditions match here only
+    /// when written as a JSON string with the saved value's ordinary text.
+    /// </summary>
+    private static List<string> GetInfoLinks()
+    {
+        var result = new List<string>();
+        var (record, passage) = Current();
+        if (!record.ContainsKey(StoryFormat.IfKey))
+        {
+            return result;
+        }
+
+        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
+        {
+            var conditions = branch[StoryFormat.ConditionsKey].AsArray;
+            var sum = 0;
+            foreach (var condition in conditions)
+            {
+                foreach (var (key, expected) in condition.Properties)
+                {
+                    if (SaveLoader.TryGetFromSavedData(key, out var stored) && expected.IsString && expected.Value == OrdinaryText(stored))
+                    {
+                        sum++;
+                    }
+                }
+            }
+
+            if (sum == conditions.Count)
+            {
+                AddInfoLinks(result, branch);
+                return result;
+            }
+        }
+
+        if (record.ContainsKey(StoryFormat.ElseKey))
+        {
+            foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
+            {
+                AddInfoLinks(result, variant);
+            }
+        }
+
+        return result;
+    }
+
+    private static (LevelDictionary Record, DocumentNode Passage) Current()
+    {
+        var levels = NewMainViewController.Instance!.levelsData;
+        return (levels.GetCurrentLevelDictionary(), levels.currentLevel);
+    }
+
+    private static void AddLinks(List<Links> result, DocumentNode branch)
+    {
+        foreach (var entry in branch[StoryFormat.LinksKey].AsArray)
+        {
+            result.Add(Links.FromNode(entry));
+        }
+    }
+
+    private static void AddInfoLinks(List<string> result, DocumentNode branch)
+    {
+        foreach (var entry in branch[StoryFormat.InfoLinksKey].AsArray)
+        {
+            result.Add(entry[StoryFormat.InfoLinkKey].AsText ?? "");
+        }
+    }
+
+    // A saved value as the choice conditions compare it: floats in invariant form.
+    private static string ChoiceText(object stored) => stored switch
+    {
+        string text => text,
+        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
+        _ => stored.ToString() ?? "",
+    };
+
+    // A saved value's ordinary text, as the info-link conditions compare it: no special form for floats.
+    private static string OrdinaryText(object stored) => stored switch
+    {
+        string text => text,
+        float number => number.ToString(CultureInfo.CurrentCulture),
+        IFormattable other => other.ToString(null, CultureInfo.InvariantCulture),
+        _ => stored.ToString() ?? "",
+    };
+}
