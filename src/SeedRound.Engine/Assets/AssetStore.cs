@@ -153,7 +153,7 @@ public sealed class AssetStore
 
         if (kind == typeof(TextAsset))
         {
-            return new TextAsset(entry.Key, File.ReadAllText(full, Encoding.UTF8));
+            return new TextAsset(entry.Key, File.ReadAllBytes(full), entry.RelativePath);
         }
 
         if (kind == typeof(FontAsset))

@@ -14,8 +14,6 @@ public static class StoryLinter
 
     private const string AssignmentStart = "(set: $";
 
-    private static readonly string[] IntegerKeys = ["money", "diamonds", "audience", "subscribers", "rating", "level", "timer"];
-
     private static readonly HashSet<string> StructuredKeys = new(StringComparer.Ordinal) { "if", "else", "links", "info_links", "conditions" };
 
     /// <summary>Every finding, ordered by file and position. Sprite and animation keys are checked only with a catalog.</summary>
@@ -94,11 +92,8 @@ public static class StoryLinter
                 }
             }
 
-            if (!documents.Passages.ContainsKey("Start"))
-            {
-                Report(documents.Story, LintCodes.NoStartPassage, "the story has no passage named \"Start\", where every game begins");
-            }
-            else
+            // A missing "Start" is one of the faults the documents reported while reading.
+            if (documents.Passages.ContainsKey("Start"))
             {
                 CheckReachable();
             }
@@ -164,9 +159,11 @@ public static class StoryLinter
         private void CheckValue(string passage, string key, DocumentNode value, int numbered)
         {
             var text = value.Value;
-            if (IntegerKeys.Contains(key))
+            if (StoryShape.IntegerKeys.Contains(key))
             {
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                // A whole number beyond 32 bits was reported while reading, with its own code.
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
+                    && !System.Numerics.BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                 {
                     Report(value, LintCodes.CounterNotInteger, $"\"{key}\" of \"{passage}\" is {value.ToJson()}; write a whole number");
                 }
