@@ -66,6 +66,22 @@ public static class LogValue
             return "(not a URL)";
         }
 
+        return Url(uri);
+    }
+
+    /// <inheritdoc cref="Url(string?)"/>
+    public static string Url(Uri? uri)
+    {
+        if (uri is null)
+        {
+            return "(none)";
+        }
+
+        if (!uri.IsAbsoluteUri)
+        {
+            return "(not a URL)";
+        }
+
         return Outside(uri.GetComponents(UriComponents.Scheme | UriComponents.Host | UriComponents.Port | UriComponents.Path, UriFormat.UriEscaped));
     }
 }
