@@ -45,7 +45,7 @@ public sealed class AssetStore
         var request = new AssetRequest<T>(address ?? string.Empty);
         if (!ContentCatalog.IsValidAddress(address))
         {
-            Fail(request, $"\"{address}\" is not an asset address: use a content key of letters, digits, '_', '.' and '-'.");
+            Fail(request, $"\"{LogValue.Outside(address)}\" is not an asset address: use a content key of letters, digits, '_', '.' and '-'.");
             return request;
         }
 
@@ -57,7 +57,7 @@ public sealed class AssetStore
 
         if (!Catalog.TryGet(address!, out var entry))
         {
-            Fail(request, $"No content file has the key \"{address}\".");
+            Fail(request, $"No content file has the key \"{LogValue.Outside(address)}\".");
             return request;
         }
 
@@ -89,7 +89,7 @@ public sealed class AssetStore
         var request = new AssetRequest(address ?? string.Empty);
         if (!ContentCatalog.IsValidAddress(address) || !scenes.IsRegistered(address!))
         {
-            Fail(request, $"No scene is registered under \"{address}\".");
+            Fail(request, $"No scene is registered under \"{LogValue.Outside(address)}\".");
             return request;
         }
 
@@ -133,7 +133,7 @@ public sealed class AssetStore
     };
 
     private static string WrongType<T>(string address, Type actual) =>
-        $"\"{address}\" is a {actual.Name}, not a {typeof(T).Name}.";
+        $"\"{LogValue.Outside(address)}\" is a {actual.Name}, not a {typeof(T).Name}.";
 
     private void Fail(AssetRequest request, string error) => pending.Add((request, null, error));
 
@@ -225,7 +225,7 @@ public sealed class AssetStore
                 else
                 {
                     var cause = load.Exception?.GetBaseException();
-                    error = $"Reading \"{request.Address}\" failed: {cause?.Message ?? "cancelled"}";
+                    error = $"Reading \"{LogValue.Outside(request.Address)}\" failed: {LogValue.Outside(cause?.Message ?? "cancelled")}";
                 }
 
                 inFlight.Remove(request.Address);
@@ -263,7 +263,7 @@ public sealed class AssetStore
             catch (Exception ex)
             {
                 Log.Exception(ex);
-                error = $"Building the scene \"{address}\" failed: {ex.Message}";
+                error = $"Building the scene \"{LogValue.Outside(address)}\" failed: {ex.Message}";
             }
 
             request.Complete(null, error);

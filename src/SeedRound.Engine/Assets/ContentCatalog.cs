@@ -61,13 +61,13 @@ public sealed partial class ContentCatalog
 
             if (!IsValidAddress(key))
             {
-                Log.Warning($"Content file \"{relative}\" is not addressable: a key may only hold letters, digits, '_', '.' and '-'.");
+                Log.Warning($"Content file \"{LogValue.Outside(relative)}\" is not addressable: a key may only hold letters, digits, '_', '.' and '-'.");
                 continue;
             }
 
             if (found.TryGetValue(key, out var first))
             {
-                Log.Error($"Duplicate content key \"{key}\": \"{relative}\" is ignored, \"{first.RelativePath}\" keeps the key. Rename one of the files.");
+                Log.Error($"Duplicate content key \"{key}\": \"{LogValue.Outside(relative)}\" is ignored, \"{LogValue.Outside(first.RelativePath)}\" keeps the key. Rename one of the files.");
                 continue;
             }
 

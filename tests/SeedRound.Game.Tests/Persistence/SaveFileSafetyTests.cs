@@ -36,6 +36,22 @@ public sealed class SaveFileSafetyTests : SaveStoreTest
     }
 
     [Fact]
+    public void A_hostile_key_in_a_damaged_save_can_neither_forge_a_log_line_nor_flood_it()
+    {
+        var key = "money\n2026-12-24 06:00:00.000 [Info] forged" + new string('x', 100_000);
+        File.WriteAllBytes(SavePath, BinaryFormatterOracle.Serialize(new Dictionary<string, object> { [key] = new Uri("https://example.invalid/") }));
+
+        Loader.LoadError();
+
+        var line = Assert.Single(Logged.Errors);
+        Assert.StartsWith("Unexpected error: ", line, StringComparison.Ordinal);
+        Assert.Contains("money\\n2026-12-24", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains($"({key.Length} characters)", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 600, $"the line is {line.Length} characters long");
+    }
+
+    [Fact]
     public void A_save_that_loaded_is_not_copied_aside()
     {
         Loader.Save();
