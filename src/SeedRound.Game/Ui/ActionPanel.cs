@@ -1,22 +1,42 @@
-using SeedRound.Engine;
+using System.Collections;
 using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Game.Ui;
 
-// Placeholder with the operations the story player calls; the panels and widgets replace it.
+/// <summary>
+/// The bottom panel that holds the choices: it slides below the screen while the scenery changes,
+/// back when the passage is drawn, and takes the height of its content.
+/// </summary>
 public sealed class ActionPanel : Component
 {
+    private const float ResizeTime = 0.2f;
+    private const float SlideTime = 0.5f;
+    private const float OffScreenY = -2000f;
+
+    /// <summary>The rectangles whose heights make up the panel's height, shown or hidden.</summary>
     public RectTransform[] sceneActionChilds = [];
 
-    public void SetHeigth()
-    {
-    }
+    public RectTransform rectTransform = null!;
 
-    public void AnimPanelDown()
-    {
-    }
+    /// <summary>Resizes the panel to its content, one frame from now (once the content has been laid out).</summary>
+    public void SetHeigth() => StartTask(SetHeightDelay());
 
-    public void AnimPanelUp()
+    public void AnimPanelDown() => Runtime.Tweens.MoveY(rectTransform, OffScreenY, SlideTime);
+
+    public void AnimPanelUp() => Runtime.Tweens.MoveY(rectTransform, 0f, SlideTime);
+
+    protected override void Awake() => rectTransform = Transform;
+
+    private IEnumerator SetHeightDelay()
     {
+        yield return null;
+        var width = rectTransform.SizeDelta.X;
+        var height = 0f;
+        foreach (var child in sceneActionChilds)
+        {
+            height += child.SizeDelta.Y;
+        }
+
+        Runtime.Tweens.Resize(rectTransform, new(width, height), ResizeTime);
     }
 }

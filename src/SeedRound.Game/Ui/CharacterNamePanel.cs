@@ -1,14 +1,33 @@
-using SeedRound.Engine;
+using System.Collections;
 using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Game.Ui;
 
-// Placeholder with the operation the story player calls; the panels and widgets replace it.
+/// <summary>The plate behind the speaker's name; it takes the width of its content.</summary>
 public sealed class CharacterNamePanel : Component
 {
+    private const float ResizeTime = 0.2f;
+
+    /// <summary>The rectangles whose widths make up the plate's width.</summary>
     public RectTransform[] sceneActionChilds = [];
 
-    public void SetWidth()
+    public RectTransform rectTransform = null!;
+
+    /// <summary>Resizes the plate to its content, one frame from now (once the name has been laid out).</summary>
+    public void SetWidth() => StartTask(SetWidthDelay());
+
+    protected override void Awake() => rectTransform = Transform;
+
+    private IEnumerator SetWidthDelay()
     {
+        yield return null;
+        var height = rectTransform.SizeDelta.Y;
+        var width = 0f;
+        foreach (var child in sceneActionChilds)
+        {
+            width += child.Width;
+        }
+
+        Runtime.Tweens.Resize(rectTransform, new(width, height), ResizeTime);
     }
 }
