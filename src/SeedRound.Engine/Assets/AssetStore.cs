@@ -1,5 +1,5 @@
-using System.Text;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 using SeedRound.Engine.SceneGraph;
 using StbImageSharp;
 
@@ -137,31 +137,44 @@ public sealed class AssetStore
 
     private void Fail(AssetRequest request, string error) => pending.Add((request, null, error));
 
+    /// <summary>Called with the full path right before a content file is opened; tests swap files there.</summary>
+    internal Action<string>? BeforeOpen { get; set; }
+
     private object Read(ContentEntry entry, Type kind)
     {
-        // The catalog only lists files inside the root; check again right before opening, in case the tree changed.
         var full = Path.GetFullPath(entry.FullPath);
         if (!Catalog.IsInsideRoot(full))
         {
-            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" resolves outside the content folder.");
+            throw new UnauthorizedAccessException($"\"{LogValue.Outside(entry.RelativePath)}\" resolves outside the content folder.");
         }
 
-        if (new FileInfo(full).LinkTarget is not null || HasLinkedFolder(full))
+        BeforeOpen?.Invoke(full);
+        byte[] bytes;
+        using (var file = RegularFile.OpenRead(full))
         {
-            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" goes through a link; content files are never read through links.");
+            // The tree may change at any moment, so what counts is the file the handle really reads:
+            // it must be the catalogued one, reached through no link.
+            var real = RegularFile.RealPath(file.SafeFileHandle);
+            var expected = Path.Combine(Catalog.RealRoot, entry.RelativePath.Replace('/', Path.DirectorySeparatorChar));
+            if (real is null ? new FileInfo(full).LinkTarget is not null || HasLinkedFolder(full) : real != expected)
+            {
+                throw new UnauthorizedAccessException($"\"{LogValue.Outside(entry.RelativePath)}\" goes through a link; content files are never read through links.");
+            }
+
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
         }
 
         if (kind == typeof(TextAsset))
         {
-            return new TextAsset(entry.Key, File.ReadAllBytes(full), entry.RelativePath);
+            return new TextAsset(entry.Key, bytes, entry.RelativePath);
         }
 
         if (kind == typeof(FontAsset))
         {
-            return new FontAsset(entry.Key, File.ReadAllBytes(full));
+            return new FontAsset(entry.Key, bytes);
         }
 
-        var bytes = File.ReadAllBytes(full);
         if (decodeSprites)
         {
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
@@ -169,7 +182,7 @@ public sealed class AssetStore
         }
 
         using var stream = new MemoryStream(bytes, writable: false);
-        var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{entry.RelativePath}\" is not a readable PNG image.");
+        var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is not a readable PNG image.");
         return new Sprite(entry.Key, header.Width, header.Height);
     }
 

@@ -18,6 +18,7 @@ public sealed partial class ContentCatalog
     };
 
     private readonly Dictionary<string, ContentEntry> entries;
+    private string? realRoot;
 
     private ContentCatalog(string root, Dictionary<string, ContentEntry> entries)
     {
@@ -27,6 +28,9 @@ public sealed partial class ContentCatalog
 
     /// <summary>The absolute content root, or empty for a catalog without content.</summary>
     public string Root { get; }
+
+    /// <summary>The root with the links on the way to it resolved: where the files read from it really are.</summary>
+    public string RealRoot => realRoot ??= (Root.Length > 0 ? IO.RegularFile.ResolvePath(Root) : null) ?? Root;
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 

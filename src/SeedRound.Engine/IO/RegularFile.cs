@@ -60,6 +60,19 @@ public static class RegularFile
         return new FileInfo("/proc/self/fd/" + handle.DangerousGetHandle()).LinkTarget;
     }
 
+    /// <summary>The absolute path with every link resolved (on Windows only made absolute), or null when nothing is there.</summary>
+    public static string? ResolvePath(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (OperatingSystem.IsWindows())
+        {
+            var full = Path.GetFullPath(path);
+            return Path.Exists(full) ? full : null;
+        }
+
+        return UnixFiles.RealPath(path);
+    }
+
     /// <summary>
     /// Flushes a folder's entries to the disk, so a file renamed into it is still there after a power
     /// cut. Windows offers no folder flush; its journalling file system records the rename itself.
