@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Graphics;
 using SeedRound.Desktop.Hosting;
 using SeedRound.Desktop.Services.Analytics;
 using SeedRound.Desktop.Services.RemoteConfig;
@@ -43,6 +45,11 @@ public static class Program
             return 1;
         }
 
+        if (options.ScreenshotPath is null && !HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable))
+        {
+            return NoDisplay("DISPLAY and WAYLAND_DISPLAY are not set");
+        }
+
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
         PlatformServices.RemoteConfig = remoteConfig;
@@ -56,8 +63,7 @@ public static class Program
         PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
         PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
         PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
-        SaveLoader.PersistentDataPath = dataDirectory;
-        SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
+        var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions
         {
@@ -71,17 +77,40 @@ public static class Program
 
         try
         {
-            using var window = new SeedRoundWindow(runtime, options);
+            using var window = new SeedRoundWindow(runtime, options, saveFileLimit);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
             window.Run();
         }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException or NoSuitableGraphicsDeviceException)
         {
-            Log.Error($"The window could not be opened: {e.Message}. Is there a display, with OpenGL? (scripts/setup.sh installs the libraries.)");
-            return 1;
+            return NoDisplay($"the window could not be opened: {e.Message}");
         }
 
         Log.Info("Seed Round closed.");
         return 0;
+    }
+
+    /// <summary>Where a display must be named before a window can open (Linux); elsewhere the desktop is always there.</summary>
+    internal static bool HasDisplay(bool isLinux, Func<string, string?> environment) =>
+        !isLinux
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    private static int NoDisplay(string why)
+    {
+        Log.Error($"No display found ({why}). Run Seed Round in a desktop session, or pass --screenshot FILE to draw without one. (scripts/setup.sh installs the libraries.)");
+        return 2;
+    }
+
+    // A signal asks the window to close; the quit then runs on the main thread, as when the window is
+    // closed, so the save is written. A second signal ends the program the usual way.
+    private static void QuitOnSignal(SeedRoundWindow window, PosixSignalContext context)
+    {
+        if (window.RequestQuitFromSignal(context.Signal.ToString()))
+        {
+            context.Cancel = true;
+        }
     }
 
     /// <summary>The "save_file_max_bytes" setting, or <paramref name="fallback"/> when it makes no sense.</summary>

@@ -3,6 +3,7 @@ using SeedRound.Engine.Assets;
 using SeedRound.Engine.Interaction;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
+using SeedRound.Engine.Text;
 using SeedRound.Engine.Tweening;
 
 namespace SeedRound.Engine;
@@ -33,6 +34,7 @@ public sealed class GameRuntime
         Scenes = new Scenes(this);
         var catalog = options.ContentRoot is null ? ContentCatalog.Empty : ContentCatalog.Scan(options.ContentRoot);
         Assets = new AssetStore(catalog, Scenes, options.DecodeSprites);
+        Fonts = new FontLibrary(Assets);
     }
 
     /// <summary>The runtime of the calling (main) thread, set by the host; null when there is none.</summary>
@@ -50,6 +52,9 @@ public sealed class GameRuntime
 
     public AssetStore Assets { get; }
 
+    /// <summary>The font families loaded for this runtime; labels without a font of their own use its default.</summary>
+    public FontLibrary Fonts { get; }
+
     public Input Input { get; }
 
     public App App { get; }
@@ -64,15 +69,12 @@ public sealed class GameRuntime
     public static GameRuntime RequireCurrent() => current ?? throw new InvalidOperationException(
         "No game runtime is current on this thread; set GameRuntime.Current (the hosts do) or pass the runtime explicitly.");
 
+    /// <summary>The stage the running frame is in; <see cref="FrameStage.None"/> between frames.</summary>
+    public FrameStage Stage { get; private set; }
+
     /// <summary>
-    /// Runs one frame:
-    /// 1 input (snapshot to intents, pointer presses and releases dispatched);
-    /// 2 updates (Start of components not yet started, then Update, in hierarchy order);
-    /// 3 frame tasks (each resumes once if its wait is over);
-    /// 4 tweens (advance on game time, completions run), then delayed destroys that are due;
-    /// 5 continuations (finished loads complete, scene loads run, the main-thread context drains);
-    /// 6 layout (own sizes bottom-up, then layout groups top-down).
-    /// Drawing (7) is the host's, after this returns.
+    /// Runs one frame, its stages in the order of <see cref="FrameStage"/>: Input, Updates, FrameTasks,
+    /// Tweens, Continuations, Layout. Drawing is the host's, after this returns.
     /// </summary>
     public void Step(float unscaledDelta)
     {
@@ -94,28 +96,59 @@ public sealed class GameRuntime
         try
         {
             Time.BeginFrame(unscaledDelta);
-
-            Input.BeginFrame();
-            Scenes.DispatchPointer(Input);
-
-            Scenes.RunUpdates();
-
-            Tasks.Update();
-
-            Tweens.Advance();
-            Scenes.AdvanceDelayedDestroys(Time.DeltaTime);
-
-            Assets.CompleteFinished();
-            MainThreadContext.Drain();
-
-            Scenes.RunLayout();
+            RunInput();
+            RunUpdates();
+            RunFrameTasks();
+            RunTweens();
+            RunContinuations();
+            RunLayout();
         }
         finally
         {
+            Stage = FrameStage.None;
             current = previousRuntime;
             SynchronizationContext.SetSynchronizationContext(previousContext);
             stepping = false;
         }
+    }
+
+    private void RunInput()
+    {
+        Stage = FrameStage.Input;
+        Input.BeginFrame();
+        Scenes.DispatchPointer(Input);
+    }
+
+    private void RunUpdates()
+    {
+        Stage = FrameStage.Updates;
+        Scenes.RunUpdates();
+    }
+
+    private void RunFrameTasks()
+    {
+        Stage = FrameStage.FrameTasks;
+        Tasks.Update();
+    }
+
+    private void RunTweens()
+    {
+        Stage = FrameStage.Tweens;
+        Tweens.Advance();
+        Scenes.AdvanceDelayedDestroys(Time.DeltaTime);
+    }
+
+    private void RunContinuations()
+    {
+        Stage = FrameStage.Continuations;
+        Assets.CompleteFinished();
+        MainThreadContext.Drain();
+    }
+
+    private void RunLayout()
+    {
+        Stage = FrameStage.Layout;
+        Scenes.RunLayout();
     }
 
     /// <summary>Nothing left to run: no frame task, tween, pending load, delayed destroy or queued continuation.</summary>

@@ -5,7 +5,7 @@ namespace SeedRound.Engine;
 
 /// <summary>
 /// The synchronization context of the main thread. Posts from any thread are queued and run on the main
-/// thread in stage 5 of the next frame, so an <c>await</c> in game code resumes there. The host installs
+/// thread in the Continuations stage of the next frame, so an <c>await</c> in game code resumes there. The host installs
 /// it as the current context of the main thread; the runtime also makes it current while a frame runs.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext

@@ -1,11 +1,16 @@
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using SeedRound.Desktop.Rendering;
 using SeedRound.Engine.Interaction;
 
 namespace SeedRound.Desktop.Hosting;
 
 /// <summary>
-/// Reads the mouse, the first touch and the keyboard into the engine's snapshot. The mouse's left
-/// button is the primary pointer; a touch screen's first finger counts the same.
+/// Turns the mouse, the first touch and the keyboard into the engine's snapshot. The mouse's left
+/// button is the primary pointer; a touch screen's first finger counts the same. <see cref="Map"/> is
+/// the mapping of one sample of held state; the window also reports key and button events as they
+/// come (<see cref="OnKeyDown"/>, <see cref="OnPrimaryButton"/>), so a press and release between two
+/// samples still reaches the game once.
 /// </summary>
 public sealed class InputReader
 {
@@ -23,53 +28,99 @@ public sealed class InputReader
     ];
 
     private KeyboardState previousKeys;
+    private InputSnapshot events;
+    private bool fullScreenKeyEvent;
 
-    /// <summary>Alt+Enter or F11 went down in this frame.</summary>
+    /// <summary>Alt+Enter or F11 went down since the previous read.</summary>
     public bool FullScreenToggled { get; private set; }
 
-    public InputSnapshot Read(Letterbox box, bool windowActive)
+    /// <summary>
+    /// One sample of the devices as the engine's snapshot: the pointer in canvas units, its button, the
+    /// keys held. Nothing counts while the window is inactive; Alt+Enter belongs to the window, not the game.
+    /// </summary>
+    public static InputSnapshot Map(KeyboardState keys, MouseState mouse, TouchCollection touches, bool windowActive, CanvasSpace space)
     {
-        var keys = Keyboard.GetState();
-        var mouse = Mouse.GetState();
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        FullScreenToggled = windowActive
-            && ((Pressed(keys, Keys.F11)) || (alt && Pressed(keys, Keys.Enter)));
-
         float x = mouse.X, y = mouse.Y;
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
-        var touches = Microsoft.Xna.Framework.Input.Touch.TouchPanel.GetState();
         if (touches.Count > 0)
         {
             x = touches[0].Position.X;
             y = touches[0].Position.Y;
-            down = touches[0].State is Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Pressed
-                or Microsoft.Xna.Framework.Input.Touch.TouchLocationState.Moved;
+            down = touches[0].State is TouchLocationState.Pressed or TouchLocationState.Moved;
         }
 
-        var (cx, cy) = box.WindowToCanvas(x, y);
+        var snapshot = new InputSnapshot(space.WindowToCanvas(x, y), down, 0UL);
+        if (!windowActive)
+        {
+            return snapshot;
+        }
 
-        // The engine's canvas has its origin at the centre.
-        var snapshot = new InputSnapshot(new System.Numerics.Vector2(cx - (box.CanvasWidth / 2f), cy - (box.CanvasHeight / 2f)), down, 0UL);
+        var alt = IsAlt(keys);
+        foreach (var (key, game) in KeyMap)
+        {
+            if (keys.IsKeyDown(key) && !(alt && key == Keys.Enter))
+            {
+                snapshot = snapshot.WithKey(game, true);
+            }
+        }
+
+        return alt ? snapshot.WithKey(GameKey.Alt, true) : snapshot;
+    }
+
+    /// <summary>A key went down (the window's key event); counted in the next read even if it is up by then.</summary>
+    public void OnKeyDown(Keys key, bool altHeld)
+    {
+        if (key == Keys.F11 || (altHeld && key == Keys.Enter))
+        {
+            fullScreenKeyEvent = true;
+        }
+
+        if (altHeld && key == Keys.Enter)
+        {
+            return;
+        }
+
+        foreach (var (mapped, game) in KeyMap)
+        {
+            if (mapped == key)
+            {
+                events = events.WithKeyPressed(game);
+            }
+        }
+    }
+
+    /// <summary>The primary button went down or up (the window's button event).</summary>
+    public void OnPrimaryButton(bool down) =>
+        events = down ? events with { PrimaryPressed = true } : events with { PrimaryReleased = true };
+
+    /// <summary>Samples the devices and adds the events seen since the previous read.</summary>
+    public InputSnapshot Read(CanvasSpace space, bool windowActive) =>
+        Read(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), space, windowActive);
+
+    /// <summary>One sample (see <see cref="Map"/>) with the events seen since the previous read.</summary>
+    public InputSnapshot Read(KeyboardState keys, MouseState mouse, TouchCollection touches, CanvasSpace space, bool windowActive)
+    {
+        var snapshot = Map(keys, mouse, touches, windowActive, space);
+        var alt = IsAlt(keys);
+        FullScreenToggled = windowActive
+            && (fullScreenKeyEvent || Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)));
         if (windowActive)
         {
-            foreach (var (key, game) in KeyMap)
+            snapshot = snapshot with
             {
-                // Alt+Enter belongs to the window, not to the game.
-                if (keys.IsKeyDown(key) && !(alt && key == Keys.Enter))
-                {
-                    snapshot = snapshot.WithKey(game, true);
-                }
-            }
-
-            if (alt)
-            {
-                snapshot = snapshot.WithKey(GameKey.Alt, true);
-            }
+                PrimaryPressed = events.PrimaryPressed,
+                PrimaryReleased = events.PrimaryReleased,
+                KeysPressed = events.KeysPressed,
+            };
         }
 
+        events = default;
+        fullScreenKeyEvent = false;
         previousKeys = keys;
         return snapshot;
     }
+
+    private static bool IsAlt(KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
 }

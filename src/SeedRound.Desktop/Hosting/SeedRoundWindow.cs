@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using SeedRound.Desktop.Rendering;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -28,22 +29,28 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly GameRuntime runtime;
     private readonly CommandLineOptions options;
+    private readonly long maxSaveFileBytes;
     private readonly InputReader input = new();
+    private SdlButtonEvents? buttonEvents;
     private CanvasRenderer? renderer;
     private RenderTarget2D? canvas;
     private SpriteBatch? presenter;
-    private Letterbox letterbox;
+    private CanvasSpace view;
+    private Rectangle? windowedBounds;
+    private (int Width, int Height) viewPixels;
     private double elapsed;
     private double idleSince = -1;
     private bool quitRaised;
+    private volatile string? quitSignal;
     private bool screenshotTaken;
     private bool? wasActive;
     private int appliedFrameRate;
 
-    public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options)
+    public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options, long maxSaveFileBytes)
     {
         this.runtime = runtime;
         this.options = options;
+        this.maxSaveFileBytes = maxSaveFileBytes;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -59,6 +66,22 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Seed Round";
         Exiting += (_, _) => RaiseQuit();
+        Window.KeyDown += (_, e) => input.OnKeyDown(e.Key, Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt));
+    }
+
+    /// <summary>
+    /// From any thread (a signal handler): the window closes at its next frame, raising quit on the main
+    /// thread. False when a signal already asked, so the caller can let a second one end the process.
+    /// </summary>
+    public bool RequestQuitFromSignal(string signal)
+    {
+        if (quitSignal is not null)
+        {
+            return false;
+        }
+
+        quitSignal = signal;
+        return true;
     }
 
     /// <summary>Set when the window was asked to close; the host exits after the frame.</summary>
@@ -69,14 +92,16 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         canvas = new RenderTarget2D(GraphicsDevice, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         renderer = new CanvasRenderer(GraphicsDevice);
         presenter = new SpriteBatch(GraphicsDevice);
+        buttonEvents = SdlButtonEvents.TryWatch(input.OnPrimaryButton);
         UpdateViewShape();
         Window.ClientSizeChanged += (_, _) => UpdateViewShape();
         GameRuntime.Current = runtime;
-        GameSetup.Launch(runtime);
+        GameSetup.Launch(runtime, maxSaveFileBytes);
     }
 
     protected override void UnloadContent()
     {
+        buttonEvents?.Dispose();
         renderer?.Dispose();
         canvas?.Dispose();
         presenter?.Dispose();
@@ -88,10 +113,12 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         elapsed += dt;
 
-        runtime.Input.Submit(input.Read(letterbox, IsActive));
+        UpdateViewShape();
+        runtime.Input.Submit(input.Read(view, IsActive));
         if (input.FullScreenToggled)
         {
-            graphics.ToggleFullScreen();
+            ToggleFullScreen();
+            UpdateViewShape();
         }
 
         runtime.Step(dt);
@@ -108,6 +135,12 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
 
+        if (quitSignal is { } signal && !quitRaised)
+        {
+            Log.Info($"{signal} received; closing.");
+            Exit();
+        }
+
         base.Update(gameTime);
     }
 
@@ -115,8 +148,9 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     {
         renderer!.Draw(runtime, canvas!);
 
+        UpdateViewShape();
         GraphicsDevice.Clear(Color.Black);
-        var box = letterbox;
+        var box = view;
         presenter!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         presenter.Draw(canvas, new Vector2(box.OffsetX, box.OffsetY), null, Color.White, 0f, Vector2.Zero, box.Scale, SpriteEffects.None, 0f);
         presenter.End();
@@ -228,12 +262,53 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
     }
 
+    // Full screen is a borderless window the size of the display, placed and sized by the program itself:
+    // a window manager's full-screen state does nothing where there is no window manager, while MonoGame
+    // would take the back buffer to be the display's size and draw the canvas outside the window.
+    private void ToggleFullScreen()
+    {
+        if (windowedBounds is { } windowed)
+        {
+            windowedBounds = null;
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = windowed.Width;
+            graphics.PreferredBackBufferHeight = windowed.Height;
+            graphics.ApplyChanges();
+            Window.Position = windowed.Location;
+            Log.Info("Left full screen.");
+        }
+        else
+        {
+            windowedBounds = Window.ClientBounds;
+            var display = GraphicsDevice.Adapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+            graphics.ApplyChanges();
+            Log.Info($"Full screen: {display.Width} × {display.Height}.");
+        }
+    }
+
+    // The canvas follows the back buffer, which is what the window really shows: after a full-screen
+    // toggle without a window manager the client bounds can lag behind it or never change at all.
     private void UpdateViewShape()
     {
-        var bounds = Window.ClientBounds;
-        var width = Math.Max(1, bounds.Width);
-        var height = Math.Max(1, bounds.Height);
-        letterbox = Letterbox.Fit(width, height, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y);
-        runtime.App.CameraAspect = width / (float)height;
+        var presentation = GraphicsDevice.PresentationParameters;
+        var pixels = ViewPixels(presentation.BackBufferWidth, presentation.BackBufferHeight, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (pixels == viewPixels)
+        {
+            return;
+        }
+
+        viewPixels = pixels;
+        view = CanvasSpace.Fit(pixels.Width, pixels.Height);
+        runtime.App.CameraAspect = pixels.Width / (float)pixels.Height;
     }
+
+    /// <summary>The size the canvas is fitted into: the back buffer, or the client area where there is no back buffer yet.</summary>
+    internal static (int Width, int Height) ViewPixels(int backBufferWidth, int backBufferHeight, int clientWidth, int clientHeight) =>
+        backBufferWidth > 0 && backBufferHeight > 0
+            ? (backBufferWidth, backBufferHeight)
+            : (Math.Max(1, clientWidth), Math.Max(1, clientHeight));
 }

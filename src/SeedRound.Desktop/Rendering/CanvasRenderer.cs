@@ -10,11 +10,11 @@ using Rect = SeedRound.Engine.SceneGraph.Rect;
 namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
-/// Draws the runtime's active objects onto the 1080 × 1920 canvas in hierarchy order: children after
-/// their parent, later siblings on top. The canvas has its origin at the centre with y up; the render
-/// target has it top-left with y down.
+/// Draws the runtime's active objects onto the 1080 × 1920 canvas in the scene graph's draw order:
+/// children after their parent, later siblings on top. <see cref="CanvasSpace"/> turns canvas units
+/// into render-target pixels.
 /// </summary>
-public sealed class CanvasRenderer : IDisposable
+public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
 {
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -23,9 +23,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly Texture2D white;
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> clips = new();
-    private readonly Action<SceneObject> drawObject;
-    private readonly float canvasWidth;
-    private readonly float canvasHeight;
+    private readonly CanvasSpace space = CanvasSpace.Fit((int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y);
 
     public CanvasRenderer(GraphicsDevice device)
     {
@@ -34,9 +32,6 @@ public sealed class CanvasRenderer : IDisposable
         textures = new TextureCache(device);
         white = new Texture2D(device, 1, 1);
         white.SetData([Color.White]);
-        drawObject = DrawObject;
-        canvasWidth = GameRuntime.CanvasSize.X;
-        canvasHeight = GameRuntime.CanvasSize.Y;
     }
 
     public void Draw(GameRuntime runtime, RenderTarget2D target)
@@ -47,16 +42,7 @@ public sealed class CanvasRenderer : IDisposable
         var full = new Rectangle(0, 0, target.Width, target.Height);
         clips.Push(full);
         Begin(full);
-        foreach (var root in runtime.Scenes.PersistentRoots)
-        {
-            DrawTree(root);
-        }
-
-        foreach (var root in runtime.Scenes.SceneRoots)
-        {
-            DrawTree(root);
-        }
-
+        runtime.Scenes.WalkDrawOrder(this);
         batch.End();
         device.SetRenderTarget(null);
     }
@@ -76,16 +62,10 @@ public sealed class CanvasRenderer : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState);
     }
 
-    private void DrawTree(SceneObject obj)
+    void IDrawOrderVisitor.Enter(SceneObject obj)
     {
-        if (!obj.ActiveSelf)
-        {
-            return;
-        }
-
-        var mask = obj.GetComponent<Mask>();
-        var masked = mask is { Enabled: true };
-        if (masked)
+        var mask = EnabledMask(obj);
+        if (mask is not null)
         {
             var clip = Rectangle.Intersect(clips.Peek(), ToTarget(obj.Transform.WorldRect));
             batch.End();
@@ -93,28 +73,27 @@ public sealed class CanvasRenderer : IDisposable
             Begin(clip);
         }
 
-        if (!masked || mask!.ShowGraphic)
+        if (mask is null || mask.ShowGraphic)
         {
-            drawObject(obj);
+            DrawObject(obj);
         }
         else
         {
             DrawLabels(obj);
         }
+    }
 
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DrawTree(children[i]);
-        }
-
-        if (masked)
+    void IDrawOrderVisitor.Leave(SceneObject obj)
+    {
+        if (EnabledMask(obj) is not null)
         {
             batch.End();
             clips.Pop();
             Begin(clips.Peek());
         }
     }
+
+    private static Mask? EnabledMask(SceneObject obj) => obj.GetComponent<Mask>() is { Enabled: true } mask ? mask : null;
 
     private void DrawObject(SceneObject obj)
     {
@@ -207,7 +186,8 @@ public sealed class CanvasRenderer : IDisposable
 
             var topLeft = label.GetRunCanvasTopLeft(run);
             var font = fonts.Get(run.Font, run.Size * scale);
-            var position = new Vector2(topLeft.X + canvasWidth / 2f, canvasHeight / 2f - topLeft.Y);
+            var pixel = space.CanvasToTarget(topLeft);
+            var position = new Vector2(pixel.X, pixel.Y);
             font.DrawText(batch, run.Text, position, color);
         }
     }
@@ -231,8 +211,11 @@ public sealed class CanvasRenderer : IDisposable
         return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    private RectangleF ToTargetF(Rect rect) =>
-        new(rect.X + canvasWidth / 2f, canvasHeight / 2f - (rect.Y + rect.Height), rect.Width, rect.Height);
+    private RectangleF ToTargetF(Rect rect)
+    {
+        var topLeft = space.CanvasToTarget(new System.Numerics.Vector2(rect.X, rect.Y + rect.Height));
+        return new RectangleF(topLeft.X, topLeft.Y, rect.Width, rect.Height);
+    }
 
     private Rectangle ToTarget(Rect rect) => ToTargetF(rect).ToRectangle();
 

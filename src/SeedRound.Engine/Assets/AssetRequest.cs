@@ -4,7 +4,7 @@ using SeedRound.Engine.Tasks;
 namespace SeedRound.Engine.Assets;
 
 /// <summary>
-/// An asynchronous load. It completes on the main thread, in stage 5 of a frame, with a success
+/// An asynchronous load. It completes on the main thread, in the Continuations stage of a frame, with a success
 /// status; a failed load never throws. Yield it from a frame task or <c>await</c> it.
 /// </summary>
 public class AssetRequest : IYieldInstruction

@@ -9,7 +9,7 @@ namespace SeedRound.Engine.Assets;
 /// Loads assets by address. An address is a key of the <see cref="ContentCatalog"/>, checked against
 /// the address pattern before anything else; only files the catalog found inside the content root are
 /// ever opened. Files are read (and sprites decoded) off the main thread; every request completes on
-/// the main thread in stage 5. A key loads once: later requests get the same asset object.
+/// the main thread in the Continuations stage. A key loads once: later requests get the same asset object.
 /// </summary>
 public sealed class AssetStore
 {
@@ -30,7 +30,7 @@ public sealed class AssetStore
     public ContentCatalog Catalog { get; }
 
     /// <summary>
-    /// When set, stage 5 waits for every file read that is under way, so a load always completes in the
+    /// When set, the Continuations stage waits for every file read that is under way, so a load always completes in the
     /// frame it was asked for. The headless host sets it to make frame timings repeatable.
     /// </summary>
     public bool CompleteLoadsEachFrame { get; set; }
@@ -81,7 +81,7 @@ public sealed class AssetStore
     }
 
     /// <summary>
-    /// Loads a registered scene in stage 5: the builder runs, the objects wake, then the request
+    /// Loads a registered scene in the Continuations stage: the builder runs, the objects wake, then the request
     /// completes. When several are asked for in one frame, higher priority loads first.
     /// </summary>
     public AssetRequest LoadScene(string address, LoadSceneMode mode = LoadSceneMode.Single, int priority = 0)
@@ -110,7 +110,7 @@ public sealed class AssetStore
         return false;
     }
 
-    /// <summary>Stage 5: completes the requests whose files are read, then runs the scene loads asked for.</summary>
+    /// <summary>The Continuations stage: completes the requests whose files are read, then runs the scene loads asked for.</summary>
     internal void CompleteFinished()
     {
         if (pending.Count > 0)

@@ -70,6 +70,7 @@ public sealed class HeadlessHost : IDisposable
         MakeCurrent();
         Clock.Advance(TimeSpan.FromSeconds(FrameDelta));
         Runtime.Input.Submit(input);
+        input = input.WithoutEvents();
         Runtime.Step(FrameDelta);
         MakeCurrent();
     }
@@ -148,6 +149,20 @@ public sealed class HeadlessHost : IDisposable
     public void PointerUp()
     {
         input = input with { PrimaryDown = false };
+        Step();
+    }
+
+    /// <summary>A press and release between two frames, as a quick click the host saw only as events; one frame.</summary>
+    public void ClickWithinFrame(Vector2 canvasPoint)
+    {
+        input = input with { PointerPosition = canvasPoint, PrimaryDown = false, PrimaryPressed = true, PrimaryReleased = true };
+        Step();
+    }
+
+    /// <summary>A key that went down and up between two frames, as a quick tap the host saw only as events; one frame.</summary>
+    public void TapKeyWithinFrame(GameKey key)
+    {
+        input = input.WithKey(key, false).WithKeyPressed(key);
         Step();
     }
 

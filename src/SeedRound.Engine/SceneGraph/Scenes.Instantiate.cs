@@ -16,7 +16,10 @@ public sealed partial class Scenes
     /// (or an array or list element) that refers to an object, transform or component inside the copied
     /// tree is re-pointed to its copy; arrays and lists are copied, not shared. Fields marked
     /// <see cref="NotCopiedAttribute"/> keep the fresh component's own value; frame task and tween handles are
-    /// not carried over. The copy wakes once complete.
+    /// not carried over. A delegate whose target is an object or component inside the copied tree (a
+    /// button's click handler that is a method of a component on the copy) calls the copy's counterpart;
+    /// other delegates (lambdas, static methods, methods of objects outside) are kept as they are. The
+    /// copy wakes once complete.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
@@ -159,6 +162,11 @@ public sealed partial class Scenes
             return mapped;
         }
 
+        if (value is Delegate handler)
+        {
+            return Retarget(handler, map);
+        }
+
         // A task or tween handle belongs to the instance that started it; the copy starts with none.
         switch (value)
         {
@@ -180,11 +188,7 @@ public sealed partial class Scenes
             {
                 for (var i = 0; i < copy.Length; i++)
                 {
-                    var element = copy.GetValue(i);
-                    if (element is not null && map.TryGetValue(element, out var mappedElement))
-                    {
-                        copy.SetValue(mappedElement, i);
-                    }
+                    copy.SetValue(MapElement(copy.GetValue(i), map), i);
                 }
             }
 
@@ -198,12 +202,37 @@ public sealed partial class Scenes
             var copy = (IList)Activator.CreateInstance(type, source.Count)!;
             foreach (var element in source)
             {
-                copy.Add(element is not null && map.TryGetValue(element, out var mappedElement) ? mappedElement : element);
+                copy.Add(MapElement(element, map));
             }
 
             return copy;
         }
 
         return value;
+    }
+
+    private static object? MapElement(object? element, Dictionary<object, object> map) => element switch
+    {
+        null => null,
+        Delegate handler => Retarget(handler, map),
+        _ => map.TryGetValue(element, out var mapped) ? mapped : element,
+    };
+
+    // Each method of the invocation list bound to something inside the copied tree is bound again to
+    // that thing's copy; the rest of the list stays as it was.
+    private static Delegate Retarget(Delegate handler, Dictionary<object, object> map)
+    {
+        var parts = handler.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is { } target && map.TryGetValue(target, out var copy))
+            {
+                parts[i] = Delegate.CreateDelegate(parts[i].GetType(), copy, parts[i].Method);
+                changed = true;
+            }
+        }
+
+        return changed ? Delegate.Combine(parts)! : handler;
     }
 }

@@ -5,7 +5,7 @@ using SeedRound.Engine.SceneGraph;
 
 namespace SeedRound.Engine.Tasks;
 
-/// <summary>Runs the frame tasks of one runtime in start order, in stage 3 of the frame.</summary>
+/// <summary>Runs the frame tasks of one runtime in start order, in the FrameTasks stage.</summary>
 internal sealed class FrameTaskScheduler
 {
     /// <summary>Timed waits end when less than this is left, so float frame deltas do not cost an extra frame.</summary>
@@ -87,7 +87,7 @@ internal sealed class FrameTaskScheduler
         }
     }
 
-    /// <summary>Stage 3: each task resumes once if what it waits for is over. Tasks that ran this frame already wait for the next.</summary>
+    /// <summary>The FrameTasks stage: each task resumes once if what it waits for is over. Tasks that ran this frame already wait for the next.</summary>
     public void Update()
     {
         var frame = time.FrameCount;

@@ -1,96 +1,82 @@
-using System.Collections.Concurrent;
 using SeedRound.Engine.Assets;
 
 namespace SeedRound.Engine.Text;
 
 /// <summary>
-/// The font families of the game, loaded once and shared by every label. A family "Lato" is the
-/// content files Lato-Regular (required), Lato-Bold, Lato-Italic and Lato-BoldItalic.
-/// <see cref="Default"/> is what a label without its own font uses; the first family loaded becomes
-/// the default unless one is set.
+/// The font families of one runtime (<see cref="GameRuntime.Fonts"/>), loaded once through its asset
+/// store and shared by every label. A family "Lato" is the content files Lato-Regular (required),
+/// Lato-Bold, Lato-Italic and Lato-BoldItalic. <see cref="Default"/> is what a label without its own
+/// font uses; the first family loaded becomes the default unless one is set. Main thread only, like
+/// the rest of the runtime.
 /// </summary>
-public static class FontLibrary
+public sealed class FontLibrary
 {
-    private static readonly ConcurrentDictionary<string, FontFamily> Families = new(StringComparer.Ordinal);
-    // In-flight loads belong to the asset store that runs them: a runtime that goes away mid-load
-    // must not leave a load behind that never completes for the next runtime.
-    private static readonly ConcurrentDictionary<string, (AssetStore Assets, Task<FontFamily> Load)> Loading = new(StringComparer.Ordinal);
+    private readonly AssetStore assets;
+    private readonly Dictionary<string, FontFamily> families = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<FontFamily>> loading = new(StringComparer.Ordinal);
 
-    private static FontFamily? defaultFamily;
-
-    public static FontFamily? Default
+    internal FontLibrary(AssetStore assets)
     {
-        get => Volatile.Read(ref defaultFamily);
-        set => Volatile.Write(ref defaultFamily, value);
+        this.assets = assets;
     }
 
-    public static void Register(FontFamily family)
+    public FontFamily? Default { get; set; }
+
+    public void Register(FontFamily family)
     {
         ArgumentNullException.ThrowIfNull(family);
-        Families[family.Name] = family;
-        Interlocked.CompareExchange(ref defaultFamily, family, null);
+        families[family.Name] = family;
+        Default ??= family;
     }
 
-    public static bool TryGet(string name, out FontFamily family) => Families.TryGetValue(name, out family!);
+    public bool TryGet(string name, out FontFamily family) => families.TryGetValue(name, out family!);
 
     /// <summary>
-    /// Loads a family through the asset store, or returns the one already loaded. Faces other than
-    /// the regular one are optional; a family without its regular face fails with what to add.
+    /// Loads a family through the asset store, or returns the one already loaded or loading. Faces other
+    /// than the regular one are optional; a family without its regular face fails with what to add.
     /// </summary>
-    public static Task<FontFamily> LoadAsync(AssetStore assets, string name)
+    public Task<FontFamily> LoadAsync(string name)
     {
-        ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(name);
-        if (Families.TryGetValue(name, out var known))
+        if (families.TryGetValue(name, out var known))
         {
             return Task.FromResult(known);
         }
 
-        if (Loading.TryGetValue(name, out var inFlight) && ReferenceEquals(inFlight.Assets, assets))
+        if (loading.TryGetValue(name, out var inFlight))
         {
-            return inFlight.Load;
+            return inFlight;
         }
 
-        var load = LoadFamilyAsync(assets, name);
+        var load = LoadFamilyAsync(name);
         if (!load.IsCompleted)
         {
-            Loading[name] = (assets, load);
+            loading[name] = load;
         }
 
         return load;
     }
 
-    /// <summary>Forgets every family and the default (for tests that load their own).</summary>
-    internal static void Reset()
-    {
-        Families.Clear();
-        Loading.Clear();
-        Default = null;
-    }
-
-    private static async Task<FontFamily> LoadFamilyAsync(AssetStore assets, string name)
+    private async Task<FontFamily> LoadFamilyAsync(string name)
     {
         try
         {
-            var regular = await LoadFaceAsync(assets, name + "-Regular")
+            var regular = await LoadFaceAsync(name + "-Regular")
                 ?? throw new InvalidOperationException($"Font family \"{name}\" needs the content file {name}-Regular.ttf; add it under content/fonts.");
-            var bold = await LoadFaceAsync(assets, name + "-Bold");
-            var italic = await LoadFaceAsync(assets, name + "-Italic");
-            var boldItalic = await LoadFaceAsync(assets, name + "-BoldItalic");
+            var bold = await LoadFaceAsync(name + "-Bold");
+            var italic = await LoadFaceAsync(name + "-Italic");
+            var boldItalic = await LoadFaceAsync(name + "-BoldItalic");
             var family = new FontFamily(name, regular, bold, italic, boldItalic);
             Register(family);
             return family;
         }
         finally
         {
-            if (Loading.TryGetValue(name, out var entry) && ReferenceEquals(entry.Assets, assets))
-            {
-                Loading.TryRemove(name, out _);
-            }
+            loading.Remove(name);
         }
     }
 
-    private static async Task<FontMetrics?> LoadFaceAsync(AssetStore assets, string key)
+    private async Task<FontMetrics?> LoadFaceAsync(string key)
     {
         if (!assets.Catalog.TryGet(key, out _))
         {

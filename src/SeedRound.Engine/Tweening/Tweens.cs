@@ -7,7 +7,7 @@ using SeedRound.Engine.Tasks;
 namespace SeedRound.Engine.Tweening;
 
 /// <summary>
-/// Starts and advances tweens on game (scaled) time, in stage 4 of the frame. A tween started during
+/// Starts and advances tweens on game (scaled) time, in the Tweens stage of the frame. A tween started during
 /// a frame first moves in the next frame; its start value is read then (after any delay). Starting a
 /// tween on a property that already has one does not stop the first: both run, and the one started
 /// later writes last each frame. Every tween ends exactly on its end value. Records are pooled, so a
@@ -107,7 +107,7 @@ public sealed class Tweens
         };
     }
 
-    /// <summary>Stage 4.</summary>
+    /// <summary>The Tweens stage.</summary>
     internal void Advance()
     {
         var frame = time.FrameCount;

@@ -26,8 +26,9 @@ public sealed class Button : Component, IPointerTarget
     private ScrollRect? dragTarget;
 
     /// <summary>
-    /// Run in order on each click. A copied button gets its own copy of this list holding the same
-    /// actions, which still point at the original's targets: rebind the copy's actions.
+    /// Run in order on each click. A copied button gets its own copy of this list; an action that is a
+    /// method of a component or object inside the copied tree calls the copy's, other actions (lambdas)
+    /// are shared with the original.
     /// </summary>
     public List<Action> OnClick { get; } = [];
 

@@ -11,7 +11,7 @@ namespace SeedRound.Engine.Ui;
 /// text, font, size, width, wrapping or markup setting change; a change of alignment or height only
 /// moves them. With <see cref="FitWidth"/> or <see cref="FitHeight"/> the label sizes its own
 /// rectangle to the text in the layout stage. A label without a font uses
-/// <see cref="FontLibrary.Default"/>.
+/// the runtime's <see cref="FontLibrary.Default"/>.
 /// </summary>
 public sealed class TextLabel : Component, IColorTarget, ILayoutSelf
 {
@@ -75,7 +75,7 @@ public sealed class TextLabel : Component, IColorTarget, ILayoutSelf
     public bool FitWidth { get; set; }
 
     /// <summary>The font in use: this label's, or the shared default.</summary>
-    public FontFamily? EffectiveFont => Font ?? FontLibrary.Default;
+    public FontFamily? EffectiveFont => Font ?? Runtime.Fonts.Default;
 
     /// <summary>The height the text needs at the label's current width.</summary>
     public float PreferredHeight => EnsureLayout().Height;

@@ -1,6 +1,7 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Text;
+using SeedRound.Game.Persistence;
 using SeedRound.Game.Scenes;
 
 namespace SeedRound.Game.Boot;
@@ -20,9 +21,14 @@ public static class GameSetup
         runtime.Scenes.Register(Bootstrap.GameSceneAddress, GameScene.Build);
     }
 
-    /// <summary>Starts the game in the next frame, on the main thread.</summary>
-    public static void Launch(GameRuntime runtime)
+    /// <summary>
+    /// Starts the game in the next frame, on the main thread. The save store keeps its file in the
+    /// runtime's data directory; <paramref name="maxSaveFileBytes"/> is the host's limit on its size.
+    /// </summary>
+    public static void Launch(GameRuntime runtime, long maxSaveFileBytes = SaveLoader.DefaultMaxSaveFileBytes)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        SaveLoader.Configure(runtime.App.PersistentDataPath is { Length: > 0 } directory ? directory : null, maxSaveFileBytes);
         Register(runtime);
         runtime.MainThreadContext.Post(_ => _ = StartAsync(runtime), null);
     }
@@ -31,7 +37,7 @@ public static class GameSetup
     {
         try
         {
-            await FontLibrary.LoadAsync(runtime.Assets, FontFamilyName);
+            await runtime.Fonts.LoadAsync(FontFamilyName);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
         {

@@ -27,18 +27,32 @@ public sealed class SaveLoader
     /// <summary>Makes a rename in a folder durable; tests watch it.</summary>
     internal static Action<string> SyncDirectory { get; set; } = RegularFile.SyncDirectory;
 
-    /// <summary>The persistent data directory; the boot sets it before the store is loaded or saved.</summary>
-    public static string? PersistentDataPath { get; set; }
+    /// <summary>The save-file limit where the host names none.</summary>
+    public const long DefaultMaxSaveFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The persistent data directory: the runtime's, set by the boot before the store is loaded or saved.</summary>
+    public static string? PersistentDataPath { get; private set; }
 
     /// <summary>Save files longer than this are refused unread.</summary>
-    public static long MaxSaveFileBytes { get; set; } = 16 * 1024 * 1024;
+    public static long MaxSaveFileBytes { get; private set; } = DefaultMaxSaveFileBytes;
+
+    /// <summary>
+    /// Where the save file lives and how long it may be. The boot calls this with the runtime's data
+    /// directory (<c>App.PersistentDataPath</c>), so a host names the directory once, in the runtime's options.
+    /// </summary>
+    public static void Configure(string? persistentDataPath, long maxSaveFileBytes = DefaultMaxSaveFileBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSaveFileBytes);
+        PersistentDataPath = persistentDataPath;
+        MaxSaveFileBytes = maxSaveFileBytes;
+    }
 
     /// <summary>The save file: the data directory's path followed by "/savedGame.gd".</summary>
     public static string SaveFilePath =>
         PersistentDataPath is { Length: > 0 } directory
             ? directory + SaveFileName
             : throw new InvalidOperationException(
-                "SaveLoader.PersistentDataPath is not set: set it to the persistent data directory before loading or saving.");
+                "SaveLoader.PersistentDataPath is not set: give the runtime a PersistentDataPath (GameRuntimeOptions) and start the game through GameSetup.Launch, or call SaveLoader.Configure.");
 
     /// <summary>Sets <paramref name="key"/> to <paramref name="value"/>; a new key goes to the end of the order.</summary>
     /// <exception cref="ArgumentException">The value is not text, Int32, Single, Boolean or DateTime.</exception>

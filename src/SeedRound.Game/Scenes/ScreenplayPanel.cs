@@ -104,7 +104,7 @@ public static class ScreenplayPanel
         group.FitToChildren = true;
 
         var name = AddLabel(Placed(runtime, "Name", row, new(0.5f, 1f), Vector2.Zero, new(textWidth, 50f)), "", 44f, Ink);
-        name.Font = BoldFamily();
+        name.Font = BoldFamily(runtime);
         name.FitHeight = true;
         var text = AddLabel(Placed(runtime, "Text", row, new(0.5f, 1f), Vector2.Zero, new(textWidth, 46f)), "", 38f, SoftInk);
         text.RichText = true;
@@ -132,9 +132,9 @@ public static class ScreenplayPanel
     }
 
     // The name label is set in the bold face throughout, not by markup, so a name shows exactly as written.
-    private static FontFamily? BoldFamily()
+    private static FontFamily? BoldFamily(GameRuntime runtime)
     {
-        if (FontLibrary.Default is not { } family)
+        if (runtime.Fonts.Default is not { } family)
         {
             return null;
         }

@@ -1,6 +1,6 @@
 using SeedRound.Engine;
-using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Platform;
 
 namespace SeedRound.Game.Services;

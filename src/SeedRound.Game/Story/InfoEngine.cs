@@ -7,7 +7,7 @@ namespace SeedRound.Game.Story;
 /// </summary>
 public sealed class InfoEngine
 {
-    private const string AssignmentStart = "(set: $";
+    private const string AssignmentStart = StoryFormat.AssignmentMarker;
 
     /// <summary>The assignment names of the last passage read, in order; a name keeps a space written before "=".</summary>
     public List<string> Indicator { get; } = [];

@@ -12,14 +12,14 @@ namespace SeedRound.Game.Story;
 /// </summary>
 public sealed class LevelsData : Component
 {
-    public const string NewDocumentAddress = "ParsedJSON_New";
-    public const string OldDocumentAddress = "ParsedJSON_Old";
+    public const string NewDocumentAddress = StoryFormat.NewStoryAddress;
+    public const string OldDocumentAddress = StoryFormat.OldStoryAddress;
 
     /// <summary>The node of the current passage; absent until <see cref="SetLevel"/> is first called.</summary>
     public DocumentNode currentLevel;
 
     /// <summary>Passage name to passage node, in document order (the debugging tour walks it in order).</summary>
-    public OrderedDictionary<string, DocumentNode> levels = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, DocumentNode> levels = new(StoryFormat.PassageNames);
 
     /// <summary>
     /// Loads the edition that "story_version" names (exactly "new": the new one; anything else: the old one)
@@ -29,7 +29,7 @@ public sealed class LevelsData : Component
     /// <exception cref="StoryDocumentException">A passage has no name or a taken one.</exception>
     public async Task Init()
     {
-        var address = RemoteConfigAdapter.ReadText("story_version") == "new" ? NewDocumentAddress : OldDocumentAddress;
+        var address = StoryFormat.StoryAddress(RemoteConfigAdapter.ReadText(StoryFormat.EditionSetting));
         var request = Runtime.Assets.Load<TextAsset>(address);
         await request;
         if (request.Succeeded && request.Asset is { } asset)

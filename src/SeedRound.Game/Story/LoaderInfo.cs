@@ -13,8 +13,8 @@ namespace SeedRound.Game.Story;
 /// </summary>
 public sealed class LoaderInfo : Component
 {
-    public const string NewDocumentAddress = "JSONInfo_New";
-    public const string OldDocumentAddress = "JSONInfo_Old";
+    public const string NewDocumentAddress = StoryFormat.NewInfoAddress;
+    public const string OldDocumentAddress = StoryFormat.OldInfoAddress;
 
     /// <summary>The live loader: the first to wake. A later copy destroys its own object.</summary>
     public static LoaderInfo? instance => slot.Live;
@@ -42,13 +42,13 @@ public sealed class LoaderInfo : Component
 
         return _jsonData.IsAbsent
             ? throw new InvalidOperationException("The info document is not loaded (see the error above); the next opening tries again.")
-            : _jsonData["passages"];
+            : _jsonData[StoryFormat.PassagesKey];
     }
 
     /// <summary>Loads and parses the edition that "story_version" names now; absent when the load failed.</summary>
     public async Task<DocumentNode> LoadJsonData()
     {
-        var address = RemoteConfigAdapter.ReadText("story_version") == "new" ? NewDocumentAddress : OldDocumentAddress;
+        var address = StoryFormat.InfoAddress(RemoteConfigAdapter.ReadText(StoryFormat.EditionSetting));
         var request = Runtime.Assets.Load<TextAsset>(address);
         await request;
         if (!request.Succeeded)

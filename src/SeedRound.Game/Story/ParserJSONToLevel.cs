@@ -40,7 +40,7 @@ public static class ParserJSONToLevel
     /// <param name="document">How log lines and errors name the document, or null.</param>
     public static OrderedDictionary<string, DocumentNode> ToTable(DocumentNode root, string? document = null)
     {
-        var passages = root["passages"].AsArray;
+        var passages = root[StoryFormat.PassagesKey].AsArray;
         var table = new OrderedDictionary<string, DocumentNode>(passages.Count, StringComparer.Ordinal);
         var of = document is null ? "" : " of " + document;
         int index = 0;

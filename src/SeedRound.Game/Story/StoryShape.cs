@@ -11,9 +11,6 @@ namespace SeedRound.Game.Story;
 /// </summary>
 public static class StoryShape
 {
-    /// <summary>The counter changes a passage applies as 32-bit integers.</summary>
-    public static readonly IReadOnlyList<string> IntegerKeys = ["money", "diamonds", "audience", "subscribers", "rating", "level", "timer"];
-
     /// <summary>A passage's "name" the game can key it by: a JSON string (an absent name fails the parse instead).</summary>
     public static bool HasTextName(DocumentNode passage)
     {
@@ -30,7 +27,7 @@ public static class StoryShape
             return faults;
         }
 
-        var passages = root["passages"];
+        var passages = root[StoryFormat.PassagesKey];
         if (!root.IsObject || (!passages.IsAbsent && !passages.IsArray))
         {
             var at = root.IsObject ? passages : root;
@@ -95,7 +92,7 @@ public static class StoryShape
                 }
             }
 
-            foreach (var key in IntegerKeys)
+            foreach (var key in StoryFormat.IntegerKeys)
             {
                 var value = scope[key];
                 if (value.Kind is DocumentNodeKind.Number or DocumentNodeKind.String

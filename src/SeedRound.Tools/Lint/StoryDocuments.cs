@@ -25,10 +25,10 @@ public sealed class StoryDocuments
     /// <summary>The info document's root; absent when there is none or it is not valid JSON.</summary>
     public DocumentNode Info { get; private set; }
 
-    public OrderedDictionary<string, DocumentNode> Passages { get; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, DocumentNode> Passages { get; } = new(StoryFormat.PassageNames);
 
     /// <summary>Info passages by name; the first passage of a name, which is the one a screenplay shows first.</summary>
-    public Dictionary<string, DocumentNode> InfoPassages { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, DocumentNode> InfoPassages { get; } = new(StoryFormat.PassageNames);
 
     public List<Diagnostic> Findings { get; } = [];
 
@@ -51,9 +51,9 @@ public sealed class StoryDocuments
         }
 
         int index = 0;
-        foreach (var passage in documents.Story["passages"].AsArray)
+        foreach (var passage in documents.Story[StoryFormat.PassagesKey].AsArray)
         {
-            var name = passage["name"].AsText;
+            var name = passage[StoryFormat.NameKey].AsText;
             if (!StoryShape.HasTextName(passage))
             {
                 // Reported above; the game leaves such a passage out.
@@ -74,9 +74,9 @@ public sealed class StoryDocuments
             index++;
         }
 
-        foreach (var passage in documents.Info["passages"].AsArray)
+        foreach (var passage in documents.Info[StoryFormat.PassagesKey].AsArray)
         {
-            if (passage["name"].AsText is { } name)
+            if (passage[StoryFormat.NameKey].AsText is { } name)
             {
                 documents.InfoPassages.TryAdd(name, passage);
             }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SeedRound.Game.Player;
 using SeedRound.Game.Story;
 
 namespace SeedRound.Tools.Lint;
@@ -10,11 +11,13 @@ namespace SeedRound.Tools.Lint;
 public static class StoryLinter
 {
     /// <summary>The choice buttons of the game scene: choices beyond them are never shown.</summary>
-    public const int ButtonCount = 4;
+    public const int ButtonCount = SceneActions.ButtonCount;
 
-    private const string AssignmentStart = "(set: $";
+    private const string AssignmentStart = StoryFormat.AssignmentMarker;
 
-    private static readonly HashSet<string> StructuredKeys = new(StringComparer.Ordinal) { "if", "else", "links", "info_links", "conditions" };
+    private static readonly HashSet<string> IntegerKeys = new(StoryFormat.IntegerKeys, StringComparer.Ordinal);
+
+    private static readonly HashSet<string> StructuredKeys = new(StoryFormat.StructuredKeys, StringComparer.Ordinal);
 
     /// <summary>Every finding, ordered by file and position. Sprite and animation keys are checked only with a catalog.</summary>
     public static List<Diagnostic> Lint(StoryDocuments documents, ContentKeys? catalog)
@@ -29,12 +32,12 @@ public static class StoryLinter
     internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage)
     {
         yield return passage;
-        foreach (var branch in passage["if"].AsArray)
+        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
         {
             yield return branch;
         }
 
-        foreach (var variant in passage["else"].AsArray)
+        foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
         {
             yield return variant;
         }
@@ -44,18 +47,18 @@ public static class StoryLinter
     internal static HashSet<string> Reachable(StoryDocuments documents)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        if (!documents.Passages.ContainsKey("Start"))
+        if (!documents.Passages.ContainsKey(StoryFormat.StartPassage))
         {
             return seen;
         }
 
-        seen.Add("Start");
-        var queue = new Queue<string>(["Start"]);
+        seen.Add(StoryFormat.StartPassage);
+        var queue = new Queue<string>([StoryFormat.StartPassage]);
         while (queue.TryDequeue(out var name))
         {
             foreach (var link in AllLinks(documents.Passages[name]))
             {
-                if (link["link"].AsText is { } target && documents.Passages.ContainsKey(target) && seen.Add(target))
+                if (link[StoryFormat.LinkTargetKey].AsText is { } target && documents.Passages.ContainsKey(target) && seen.Add(target))
                 {
                     queue.Enqueue(target);
                 }
@@ -65,7 +68,7 @@ public static class StoryLinter
         return seen;
     }
 
-    internal static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s["links"].AsArray);
+    internal static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s[StoryFormat.LinksKey].AsArray);
 
     private sealed class Context(StoryDocuments documents, ContentKeys? catalog, List<Diagnostic> findings)
     {
@@ -93,7 +96,7 @@ public static class StoryLinter
             }
 
             // A missing "Start" is one of the faults the documents reported while reading.
-            if (documents.Passages.ContainsKey("Start"))
+            if (documents.Passages.ContainsKey(StoryFormat.StartPassage))
             {
                 CheckReachable();
             }
@@ -121,29 +124,29 @@ public static class StoryLinter
                     CheckValue(name, key, value, numbered);
                 }
 
-                foreach (var link in scope["links"].AsArray)
+                foreach (var link in scope[StoryFormat.LinksKey].AsArray)
                 {
-                    var target = link["link"].AsText;
+                    var target = link[StoryFormat.LinkTargetKey].AsText;
                     if (target is null || !documents.Passages.ContainsKey(target))
                     {
                         Report(link, LintCodes.MissingLinkTarget, target is null
                             ? $"a choice of \"{name}\" has no \"link\""
-                            : $"the choice \"{link["name"].Value}\" of \"{name}\" leads to \"{target}\", which is not a passage (names match exactly)");
+                            : $"the choice \"{link[StoryFormat.LinkNameKey].Value}\" of \"{name}\" leads to \"{target}\", which is not a passage (names match exactly)");
                     }
                 }
 
-                foreach (var infoLink in scope["info_links"].AsArray)
+                foreach (var infoLink in scope[StoryFormat.InfoLinksKey].AsArray)
                 {
                     CheckInfoLink(name, infoLink);
                 }
             }
 
-            int fixedChoices = passage["links"].Count;
-            int allChoices = Scopes(passage).Sum(s => s["links"].Count);
-            int allInfoLinks = Scopes(passage).Sum(s => s["info_links"].Count);
+            int fixedChoices = passage[StoryFormat.LinksKey].Count;
+            int allChoices = Scopes(passage).Sum(s => s[StoryFormat.LinksKey].Count);
+            int allInfoLinks = Scopes(passage).Sum(s => s[StoryFormat.InfoLinksKey].Count);
             if (fixedChoices > ButtonCount)
             {
-                Report(passage["links"], LintCodes.TooManyChoices, $"\"{name}\" has {fixedChoices} choices and the game shows {ButtonCount}");
+                Report(passage[StoryFormat.LinksKey], LintCodes.TooManyChoices, $"\"{name}\" has {fixedChoices} choices and the game shows {ButtonCount}");
             }
             else if (allChoices > ButtonCount)
             {
@@ -159,7 +162,7 @@ public static class StoryLinter
         private void CheckValue(string passage, string key, DocumentNode value, int numbered)
         {
             var text = value.Value;
-            if (StoryShape.IntegerKeys.Contains(key))
+            if (IntegerKeys.Contains(key))
             {
                 // A whole number beyond 32 bits was reported while reading, with its own code.
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
@@ -173,7 +176,7 @@ public static class StoryLinter
 
             switch (key)
             {
-                case "stars":
+                case StoryFormat.StarsKey:
                     if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
                     {
                         Report(value, LintCodes.StarsNotDecimal, $"\"stars\" of \"{passage}\" is {value.ToJson()}; write a number with a point, such as 0.5");
@@ -181,20 +184,20 @@ public static class StoryLinter
 
                     break;
 
-                case "type" when text is not ("left" or "right"):
+                case StoryFormat.TypeKey when !StoryFormat.ShowsCharacter(text):
                     Report(value, LintCodes.UnknownType, $"\"type\" of \"{passage}\" is {value.ToJson()}; the game brings in a character only for \"left\" or \"right\"");
                     break;
 
-                case "background" or "character" when catalog is not null && text.Length > 0
+                case StoryFormat.BackgroundKey or StoryFormat.CharacterKey when catalog is not null && text.Length > 0
                     && !catalog.Sprites.Contains(text) && !variables.Contains(text):
                     Report(value, LintCodes.UnknownSpriteKey, $"{key} \"{text}\" of \"{passage}\" is neither a sprite in the content nor a story variable");
                     break;
 
-                case "animation" when catalog is not null && !catalog.Animations.Contains(text):
+                case StoryFormat.AnimationKey when catalog is not null && !catalog.Animations.Contains(text):
                     Report(value, LintCodes.UnknownAnimation, $"the animation \"{text}\" of \"{passage}\" has no entry in content/animations");
                     break;
 
-                case "text":
+                case StoryFormat.TextKey:
                     CheckFormat(passage, value, numbered);
                     break;
 
@@ -259,7 +262,7 @@ public static class StoryLinter
                 return;
             }
 
-            var name = infoLink["info_link"].AsText;
+            var name = infoLink[StoryFormat.InfoLinkKey].AsText;
             if (name is null || !documents.InfoPassages.TryGetValue(name, out var info))
             {
                 Report(infoLink, LintCodes.MissingInfoPassage, name is null
@@ -268,7 +271,7 @@ public static class StoryLinter
                 return;
             }
 
-            if (info["text"].AsText is null)
+            if (info[StoryFormat.TextKey].AsText is null)
             {
                 Report(infoLink, LintCodes.InfoPassageWithoutText, $"the info passage \"{name}\" linked from \"{passage}\" has no \"text\"");
             }
@@ -288,10 +291,10 @@ public static class StoryLinter
 
         private void CheckInfoDocument()
         {
-            foreach (var passage in documents.Info["passages"].AsArray)
+            foreach (var passage in documents.Info[StoryFormat.PassagesKey].AsArray)
             {
-                var name = passage["name"].Value;
-                var textNode = passage["text"];
+                var name = passage[StoryFormat.NameKey].Value;
+                var textNode = passage[StoryFormat.TextKey];
                 var text = textNode.AsText;
                 if (text is null)
                 {

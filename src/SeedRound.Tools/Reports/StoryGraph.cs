@@ -14,12 +14,7 @@ namespace SeedRound.Tools.Reports;
 /// </summary>
 public static partial class StoryGraph
 {
-    private static readonly Dictionary<string, string> Special = new(StringComparer.Ordinal)
-    {
-        ["hiring"] = "store review",
-        ["new_chapter"] = "game completion",
-        ["critical12"] = "game completion",
-    };
+    private static readonly Dictionary<string, string> Special = SpecialPassages();
 
     public static string ToDot(StoryDocuments documents)
     {
@@ -36,10 +31,10 @@ public static partial class StoryGraph
             foreach (var scope in StoryLinter.Scopes(passage))
             {
                 bool conditional = scope != passage;
-                foreach (var link in scope["links"].AsArray)
+                foreach (var link in scope[StoryFormat.LinksKey].AsArray)
                 {
-                    dot.Append("  ").Append(Quote(name)).Append(" -> ").Append(Quote(link["link"].Value))
-                        .Append(" [label=").Append(Quote(Markup().Replace(link["name"].Value, ""))).Append(conditional ? ", style=dashed" : "").AppendLine("];");
+                    dot.Append("  ").Append(Quote(name)).Append(" -> ").Append(Quote(link[StoryFormat.LinkTargetKey].Value))
+                        .Append(" [label=").Append(Quote(Markup().Replace(link[StoryFormat.LinkNameKey].Value, ""))).Append(conditional ? ", style=dashed" : "").AppendLine("];");
                 }
             }
         }
@@ -52,7 +47,7 @@ public static partial class StoryGraph
     {
         var label = Special.TryGetValue(name, out var meaning) ? name + "\n(" + meaning + ")" : name;
         var attributes = "label=" + Quote(label);
-        if (name == "Start")
+        if (StoryFormat.SamePassage(name, StoryFormat.StartPassage))
         {
             attributes += ", shape=doublecircle";
         }
@@ -61,7 +56,7 @@ public static partial class StoryGraph
             attributes += ", shape=hexagon";
         }
 
-        if (long.TryParse(passage["timer"].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long timer) && timer > 0)
+        if (long.TryParse(passage[StoryFormat.TimerKey].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long timer) && timer > 0)
         {
             attributes += ", style=bold";
         }
@@ -74,4 +69,15 @@ public static partial class StoryGraph
     // Button labels carry rich-text tags; a graph shows their words only.
     [GeneratedRegex("<[^<>]*>")]
     private static partial Regex Markup();
+
+    private static Dictionary<string, string> SpecialPassages()
+    {
+        var special = new Dictionary<string, string>(StoryFormat.PassageNames) { [StoryFormat.ReviewPassage] = "store review" };
+        foreach (var completion in StoryFormat.CompletionPassages)
+        {
+            special[completion] = "game completion";
+        }
+
+        return special;
+    }
 }

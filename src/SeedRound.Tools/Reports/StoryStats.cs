@@ -12,12 +12,12 @@ public static class StoryStats
     {
         var passages = documents.Passages;
         int choices = passages.Values.Sum(p => StoryLinter.AllLinks(p).Count());
-        int branches = passages.Values.Sum(p => p["if"].Count);
-        int chapterEnds = passages.Values.Count(p => long.TryParse(p["timer"].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long t) && t > 0);
-        int words = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => CountWords(s["text"].Value)));
-        int infoLinks = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => s["info_links"].Count));
+        int branches = passages.Values.Sum(p => p[StoryFormat.IfKey].Count);
+        int chapterEnds = passages.Values.Count(p => long.TryParse(p[StoryFormat.TimerKey].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long t) && t > 0);
+        int words = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => CountWords(s[StoryFormat.TextKey].Value)));
+        int infoLinks = passages.Values.Sum(p => StoryLinter.Scopes(p).Sum(s => s[StoryFormat.InfoLinksKey].Count));
         // An ending offers nothing but a way back to the beginning (or no way on at all).
-        int endings = passages.Values.Count(p => StoryLinter.AllLinks(p).All(l => l["link"].Value == "Start"));
+        int endings = passages.Values.Count(p => StoryLinter.AllLinks(p).All(l => StoryFormat.SamePassage(l[StoryFormat.LinkTargetKey].Value, StoryFormat.StartPassage)));
         int reachable = StoryLinter.Reachable(documents).Count;
         int infoRows = 0;
         foreach (var name in documents.InfoPassages.Keys)
@@ -25,7 +25,7 @@ public static class StoryStats
             var engine = new InfoEngine();
             try
             {
-                engine.ReadPassages(documents.Info["passages"], name);
+                engine.ReadPassages(documents.Info[StoryFormat.PassagesKey], name);
             }
             catch (StoryDocumentException)
             {

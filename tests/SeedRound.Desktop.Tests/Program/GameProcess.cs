@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace SeedRound.Desktop.Tests.Program;
 
 /// <summary>Runs the real program (SeedRound.dll beside the tests) with its own data directory.</summary>
-internal sealed class GameProcess : IDisposable
+internal sealed partial class GameProcess : IDisposable
 {
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -25,7 +26,10 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(string dataDirectory, params string[] args)
+    public static GameProcess Start(string dataDirectory, params string[] args) => Start(dataDirectory, new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the program with some environment variables set (a null value removes one).</summary>
+    public static GameProcess Start(string dataDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -43,6 +47,18 @@ internal sealed class GameProcess : IDisposable
         }
 
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         var game = new GameProcess(process);
         process.OutputDataReceived += (_, e) => game.Append(e.Data);
@@ -85,6 +101,15 @@ internal sealed class GameProcess : IDisposable
         return false;
     }
 
+    /// <summary>Sends a POSIX signal (SIGTERM is 15, SIGINT 2) to the program.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException($"kill({process.Id}, {signal}) failed with errno {Marshal.GetLastPInvokeError()}.");
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -107,4 +132,7 @@ internal sealed class GameProcess : IDisposable
             output.AppendLine(line);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.Ui;
@@ -112,10 +114,82 @@ public class ButtonTests : UiTest
         Assert.Equal([expected], clicks);
     }
 
+    [Fact]
+    public void A_click_quicker_than_a_frame_clicks_once()
+    {
+        var count = 0;
+        var button = AddButton("Button", () => count++);
+
+        Host.ClickWithinFrame(Inside);
+        Assert.Equal(1, count);
+        Assert.False(button.IsPressed);
+
+        Host.StepFrames(3);
+        Host.ClickWithinFrame(Outside);
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
+    public void A_key_tap_quicker_than_a_frame_is_pressed_in_one_frame()
+    {
+        var presses = new List<int>();
+        var watcher = Canvas.AddComponent<KeyWatcher>();
+        watcher.Seen = () => presses.Add(Runtime.Time.FrameCount);
+
+        Host.TapKeyWithinFrame(GameKey.D2);
+        Host.StepFrames(2);
+        Host.PressKey(GameKey.D2);
+
+        Assert.Equal(2, presses.Count);
+        Assert.NotEqual(presses[0], presses[1]);
+    }
+
+    [Fact]
+    public void A_copied_button_calls_the_copy_of_the_component_whose_method_handles_it()
+    {
+        var button = AddButton("Choice", () => { });
+        button.OnClick.Clear();
+        var cell = button.SceneObject.AddComponent<ClickCounter>();
+        button.OnClick.Add(cell.Count);
+        var shared = 0;
+        button.OnClick.Add(() => shared++);
+
+        var copy = Runtime.Scenes.Instantiate(button, Canvas);
+        var copiedCell = copy.SceneObject.GetComponent<ClickCounter>()!;
+        copy.Click();
+
+        Assert.Equal(0, cell.Clicks);
+        Assert.Equal(1, copiedCell.Clicks);
+        Assert.Equal(1, shared);
+        button.Click();
+        Assert.Equal(1, cell.Clicks);
+        Assert.Equal(1, copiedCell.Clicks);
+    }
+
     private Button AddButton(string name, Action onClick)
     {
         var button = Add(name, Vector2.Zero, new Vector2(200, 100)).AddComponent<Button>();
         button.OnClick.Add(onClick);
         return button;
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int Clicks { get; private set; }
+
+        public void Count() => Clicks++;
+    }
+
+    private sealed class KeyWatcher : Component
+    {
+        public Action? Seen { get; set; }
+
+        protected internal override void Update()
+        {
+            if (Runtime.Input.KeyPressed(GameKey.D2))
+            {
+                Seen?.Invoke();
+            }
+        }
     }
 }

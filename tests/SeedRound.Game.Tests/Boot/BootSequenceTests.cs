@@ -91,7 +91,7 @@ public sealed class BootSequenceTests
     {
         using var boot = new GameBoot().UntilStartupScene();
         boot.ExpectError("Start-up stopped");
-        SaveLoader.PersistentDataPath = null;
+        SaveLoader.Configure(null);
 
         boot.Host.StepSeconds(6f);
 

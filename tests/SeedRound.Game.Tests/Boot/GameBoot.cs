@@ -17,8 +17,10 @@ namespace SeedRound.Game.Tests.Boot;
 public sealed class GameBoot : IDisposable
 {
     private readonly List<string> expectedErrorPrefixes = [];
+    private readonly bool ownsDataDirectory;
 
-    public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null)
+    /// <param name="dataDirectory">An existing data directory to start from (a relaunch); a fresh one, removed on dispose, when null.</param>
+    public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null, string? dataDirectory = null)
     {
         GameStatics.Reset();
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
@@ -29,8 +31,8 @@ public sealed class GameBoot : IDisposable
         PlatformServices.LocalNotifications = Notifications;
         PlatformServices.Haptics = Haptics;
         PlatformServices.VectorAnimations = VectorAnimations;
-        DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
-        SaveLoader.PersistentDataPath = DataDirectory;
+        ownsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         Log.AddSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
         GameSetup.Launch(Host.Runtime);
@@ -85,7 +87,10 @@ public sealed class GameBoot : IDisposable
         GameStatics.Reset();
         try
         {
-            Directory.Delete(DataDirectory, recursive: true);
+            if (ownsDataDirectory)
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
         }
         catch (IOException)
         {

@@ -10,6 +10,6 @@ public static class GameStatics
     {
         SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
-        SaveLoader.PersistentDataPath = null;
+        SaveLoader.Configure(null);
     }
 }

@@ -227,7 +227,7 @@ public sealed class SaveLoaderTests : SaveStoreTest
     [Fact]
     public void Without_a_data_directory_loading_and_saving_say_what_is_missing()
     {
-        SaveLoader.PersistentDataPath = null;
+        SaveLoader.Configure(null);
 
         var error = Assert.Throws<InvalidOperationException>(() => Loader.LoadError());
         Assert.Contains("PersistentDataPath", error.Message, StringComparison.Ordinal);
@@ -398,7 +398,7 @@ public sealed class SaveLoaderTests : SaveStoreTest
                 new Random(7).NextBytes(random);
                 return random;
             case "over the size limit":
-                SaveLoader.MaxSaveFileBytes = valid.Length - 1;
+                SaveLoader.Configure(SaveLoader.PersistentDataPath, valid.Length - 1);
                 return valid;
             case "foreign type":
                 return BinaryFormatterOracle.Serialize(new Dictionary<string, object> { ["money"] = new Uri("https://example.invalid/") });

@@ -6,13 +6,11 @@ namespace SeedRound.Game.Tests.Persistence;
 /// <summary>A fresh data directory, start data in the store and a log capture for each test.</summary>
 public abstract class SaveStoreTest : IDisposable
 {
-    private readonly long defaultLimit = SaveLoader.MaxSaveFileBytes;
-
     protected SaveStoreTest()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "seedround-save-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        SaveLoader.PersistentDataPath = DataDirectory;
+        SaveLoader.Configure(DataDirectory);
         Loader.RemoveData();
         Log.AddSink(Logged);
     }
@@ -28,8 +26,7 @@ public abstract class SaveStoreTest : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(Logged);
-        SaveLoader.PersistentDataPath = null;
-        SaveLoader.MaxSaveFileBytes = defaultLimit;
+        SaveLoader.Configure(null);
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);
     }

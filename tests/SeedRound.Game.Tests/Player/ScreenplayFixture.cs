@@ -48,7 +48,7 @@ public sealed class ScreenplayFixture : IDisposable
         Write("sprites/info/poster_broken.png", "not a picture");
         Host = new HeadlessHost(content.FullName);
         Host.MakeCurrent();
-        var fonts = FontLibrary.LoadAsync(Runtime.Assets, "Lato");
+        var fonts = Runtime.Fonts.LoadAsync("Lato");
         Assert.True(Host.StepUntil(() => fonts.IsCompleted, 2f));
 
         new SceneObject(Runtime, "Info").AddComponent<LoaderInfo>();

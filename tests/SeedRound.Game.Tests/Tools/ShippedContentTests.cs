@@ -2,23 +2,23 @@ using SeedRound.Tools.Lint;
 
 namespace SeedRound.Game.Tests.Tools;
 
+/// <summary>The shipped editions are there, with their sprites, and lint clean; a missing file fails, it does not skip.</summary>
 public class ShippedContentTests
 {
-    [ShippedStoryFact("New")]
-    public void New_edition_has_no_lint_errors() => AssertNoErrors("New");
-
-    [ShippedStoryFact("Old")]
-    public void Old_edition_has_no_lint_errors() => AssertNoErrors("Old");
-
-    private static void AssertNoErrors(string edition)
+    [Theory]
+    [MemberData(nameof(ShippedStory.Editions), MemberType = typeof(ShippedStory))]
+    public void The_edition_is_shipped_with_its_sprites_and_has_no_lint_errors(string edition)
     {
-        var content = ShippedStoryFactAttribute.Content;
-        var info = ShippedStoryFactAttribute.InfoPath(edition);
+        var story = ShippedStory.StoryPath(edition);
+        var info = ShippedStory.InfoPath(edition);
+        Assert.True(File.Exists(story), $"{story} is not shipped; the game loads it when \"story_version\" is \"{edition}\".");
+        Assert.True(File.Exists(info), $"{info} is not shipped; the game loads it when \"story_version\" is \"{edition}\".");
+        Assert.True(
+            Directory.EnumerateFiles(Path.Combine(ShippedStory.Content, "sprites"), "*.png", SearchOption.AllDirectories).Any(),
+            $"No sprites are shipped under {ShippedStory.Content}/sprites; the story's backgrounds and characters name them.");
 
-        // Sprite and animation keys are checked once there are sprites to check them against.
-        bool hasSprites = Directory.EnumerateFiles(content, "*.png", SearchOption.AllDirectories).Any();
-        var documents = StoryDocuments.Load(ShippedStoryFactAttribute.StoryPath(edition), File.Exists(info) ? info : null);
-        var findings = StoryLinter.Lint(documents, hasSprites ? ContentKeys.Scan(content) : null);
+        // Every background and character key is checked against the shipped sprites: a missing one is an error.
+        var findings = StoryLinter.Lint(StoryDocuments.Load(story, info), ContentKeys.Scan(ShippedStory.Content));
 
         Assert.Empty(findings.Where(f => f.Severity == Severity.Error).Select(f => f.ToString()));
     }

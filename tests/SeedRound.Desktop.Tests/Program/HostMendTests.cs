@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using SeedRound.Desktop.Rendering;
+
+namespace SeedRound.Desktop.Tests.Program;
+
+/// <summary>The ways a desktop program ends or changes shape, on the real program.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HostMendTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("seedround-host-");
+
+    public void Dispose() => data.Delete(recursive: true);
+
+    [WindowTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public void A_termination_signal_quits_like_closing_the_window(int signal, string name)
+    {
+        using var game = GameProcess.Start(data.FullName);
+        Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
+
+        if (IgnoredHere(signal))
+        {
+            // Started in the background, the tests ignore SIGINT and so does the program they start, as it
+            // should (like nohup); it then quits on SIGTERM alone.
+            game.Signal(signal);
+            Assert.False(game.WaitForOutput("Application quitting.", TimeSpan.FromSeconds(2)), game.Output);
+            (signal, name) = (15, "SIGTERM");
+        }
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains($"{name} received; closing.", game.Output, StringComparison.Ordinal);
+        Assert.Contains("Application quitting.", game.Output, StringComparison.Ordinal);
+        Assert.Contains("Seed Round closed.", File.ReadAllText(Path.Combine(data.FullName, "player.log")), StringComparison.Ordinal);
+    }
+
+    // The signals this process ignores, from the kernel's SigIgn mask; a child starts with the same.
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        var mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        return (mask & (1UL << (signal - 1))) != 0;
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_status_2()
+    {
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = null };
+        using var game = GameProcess.Start(data.FullName, noDisplay);
+
+        Assert.Equal(2, game.WaitForExit(Patience));
+        Assert.Contains("No display found", game.Output, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void Full_screen_keeps_the_canvas_inside_the_window()
+    {
+        using var game = GameProcess.Start(data.FullName);
+        Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
+        var window = Run("xdotool", "search", "--name", "^Seed Round$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+        Run("xdotool", "windowfocus", "--sync", window, "key", "F11");
+        Assert.True(game.WaitForOutput("Full screen:", TimeSpan.FromSeconds(30)), game.Output);
+        Thread.Sleep(1500);
+
+        var (x, y, width, height) = Geometry(window);
+        var (_, _, screenWidth, screenHeight) = Geometry("root");
+        Assert.Equal((0, 0, screenWidth, screenHeight), (x, y, width, height));
+
+        // The canvas, letterboxed into the window as it really is: its edges and its middle show the
+        // game, the bars beside it stay black.
+        var shot = Path.Combine(data.FullName, "screen.png");
+        Run("import", "-window", "root", shot);
+        var image = new Screenshot(shot);
+        var space = CanvasSpace.Fit(width, height);
+        var midY = (int)(space.OffsetY + (space.ViewHeight / 2));
+        foreach (var inside in new[] { space.OffsetX + 8, space.OffsetX + (space.ViewWidth / 2), space.OffsetX + space.ViewWidth - 8 })
+        {
+            Assert.False(Screenshot.Near(image.At((int)inside, midY), (0, 0, 0), 8), $"The canvas is not drawn at ({inside}, {midY}).");
+        }
+
+        if (space.OffsetX >= 8)
+        {
+            Assert.True(Screenshot.Near(image.At(2, midY), (0, 0, 0), 8), "The bar beside the canvas is not black.");
+        }
+    }
+
+    private static (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var info = Run("xwininfo", window == "root" ? "-root" : "-id", window == "root" ? "" : window);
+        int Value(string label) => int.Parse(info.Split('\n').First(l => l.Trim().StartsWith(label, StringComparison.Ordinal)).Split(':')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        return (Value("Absolute upper-left X"), Value("Absolute upper-left Y"), Value("Width"), Value("Height"));
+    }
+
+    private static string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args.Where(a => a.Length > 0))
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+}
