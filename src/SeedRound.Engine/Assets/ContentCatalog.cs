@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Engine.Assets;
 
@@ -30,7 +31,7 @@ public sealed partial class ContentCatalog
     public string Root { get; }
 
     /// <summary>The root with the links on the way to it resolved: where the files read from it really are.</summary>
-    public string RealRoot => realRoot ??= (Root.Length > 0 ? IO.RegularFile.ResolvePath(Root) : null) ?? Root;
+    public string RealRoot => realRoot ??= (Root.Length > 0 ? RegularFile.ResolvePath(Root) : null) ?? Root;
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 

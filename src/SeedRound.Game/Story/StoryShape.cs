@@ -105,7 +105,8 @@ public static class StoryShape
         }
     }
 
-    private static IEnumerable<DocumentNode> Scopes(DocumentNode passage)
+    /// <summary>The passage itself, then its branches ("if") and variants ("else"), which carry the same keys.</summary>
+    public static IEnumerable<DocumentNode> Scopes(DocumentNode passage)
     {
         yield return passage;
         foreach (var branch in passage[StoryFormat.IfKey].AsArray)

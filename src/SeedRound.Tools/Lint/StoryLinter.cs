@@ -29,19 +29,7 @@ public static class StoryLinter
     }
 
     /// <summary>The passage itself, then its branches ("if") and variants ("else"), which carry the same keys.</summary>
-    internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage)
-    {
-        yield return passage;
-        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
-        {
-            yield return branch;
-        }
-
-        foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
-        {
-            yield return variant;
-        }
-    }
+    internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage) => StoryShape.Scopes(passage);
 
     /// <summary>The passages some chain of choices leads to from "Start" (branch choices included), "Start" among them.</summary>
     internal static HashSet<string> Reachable(StoryDocuments documents)
