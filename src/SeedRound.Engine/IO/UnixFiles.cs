@@ -3,7 +3,7 @@ using Microsoft.Win32.SafeHandles;
 
 namespace SeedRound.Engine.IO;
 
-/// <summary>The few libc calls .NET does not offer: a non-blocking open, the file type of a handle, fsync of a directory.</summary>
+/// <summary>The few libc calls .NET does not offer: a non-blocking open, the file type and shared lock of a handle, realpath, fsync of a folder.</summary>
 internal static partial class UnixFiles
 {
     private const int LockSharedNoWait = 1 | 4;
@@ -15,6 +15,10 @@ internal static partial class UnixFiles
     private const int StatxSize = 256;
     private const int MacStatModeOffset = 4;
     private const int MacStatSize = 144;
+
+    private const int InvalidArgument = 22;
+
+    private static int NotSupported => OperatingSystem.IsMacOS() ? 45 : 95;
 
     private static int NonBlocking => OperatingSystem.IsMacOS() ? 0x4 : 0x800;
 
@@ -91,7 +95,7 @@ internal static partial class UnixFiles
             {
                 var errno = Marshal.GetLastPInvokeError();
                 // Some file systems cannot sync a folder at all; they have nothing more to flush.
-                if (errno is not (22 or 95 or 45))
+                if (errno != InvalidArgument && errno != NotSupported)
                 {
                     throw Failure(errno, directory);
                 }
