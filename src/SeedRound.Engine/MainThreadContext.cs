@@ -23,10 +23,17 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int PendingCount => queue.Count;
 
+    /// <summary>
+    /// Raised on the posting thread after each post, so a host that sleeps while the game is idle can
+    /// wake for the next frame. Handlers must be quick and safe to call from any thread.
+    /// </summary>
+    public event EventHandler? Posted;
+
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
         queue.Enqueue((d, state));
+        Posted?.Invoke(this, EventArgs.Empty);
     }
 
     /// <summary>Runs at once on the main thread; from another thread, waits until the main thread has run it.</summary>

@@ -33,6 +33,12 @@ public sealed record CommandLineOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Hidden, for measuring: once the story shows a passage, tour every passage (see DebugTour), then close.</summary>
+    public bool DebugTour { get; init; }
+
+    /// <summary>Hidden, for tests: once the game has settled, count the bytes these many drawn frames allocate, then close.</summary>
+    public int? MeasureFrames { get; init; }
+
     /// <summary>Parses the arguments; on a fault returns null and the message to show.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -46,6 +52,19 @@ public sealed record CommandLineOptions
                 case "--help":
                 case "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--debug-tour":
+                    options = options with { DebugTour = true };
+                    break;
+                case "--measure-frames":
+                    if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--measure-frames needs a number of frames, 1 or more.";
+                        return null;
+                    }
+
+                    options = options with { MeasureFrames = frames };
+                    i++;
                     break;
                 case "--data-dir":
                 case "--screenshot":

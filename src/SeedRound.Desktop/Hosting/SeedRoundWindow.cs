@@ -27,13 +27,21 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private const double IdleSecondsBeforeScreenshot = 1.0;
     private const double ScreenshotDeadlineSeconds = 60.0;
 
+    private const int DefaultFrameRate = 60;
+
+    // A resting window still looks at the game this often, in case something changes that wakes no one.
+    private const double RestHeartbeatSeconds = 1.0;
+
     private readonly GraphicsDeviceManager graphics;
     private readonly GameRuntime runtime;
     private readonly CommandLineOptions options;
     private readonly long maxSaveFileBytes;
     private readonly InputReader input = new();
     private readonly DebugScript? script;
-    private SdlButtonEvents? buttonEvents;
+    private readonly DebugTour? tour;
+    private readonly FrameBytesProbe? probe;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private volatile SdlEvents? sdl;
     private CanvasRenderer? renderer;
     private RenderTarget2D? canvas;
     private SpriteBatch? presenter;
@@ -47,6 +55,12 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private bool? wasActive;
     private int appliedFrameRate;
+    private double lastStepAt = -1;
+    private double nextFrameAt;
+    private long stepEvents;
+    private bool resting;
+    private bool canvasDirty = true;
+    private bool presentNeeded = true;
 
     public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options, long maxSaveFileBytes)
     {
@@ -56,6 +70,21 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         if (options.PressKeys.Count > 0 || options.PlayAnimation is not null)
         {
             script = new DebugScript(runtime, options.PressKeys, options.PlayAnimation, options.ScreenshotPath);
+        }
+
+        if (options.DebugTour)
+        {
+            tour = new DebugTour(runtime, () => script?.IsDone != false);
+            tour.Finished += (_, _) =>
+            {
+                Log.Info(MemoryReport());
+                Exit();
+            };
+        }
+
+        if (options.MeasureFrames is { } frames)
+        {
+            probe = new FrameBytesProbe(runtime, frames, () => script?.IsDone != false && tour?.IsDone != false, Exit);
         }
 
         graphics = new GraphicsDeviceManager(this)
@@ -89,6 +118,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         quitSignal = signal;
+        sdl?.Wake();
         return true;
     }
 
@@ -100,9 +130,14 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         canvas = new RenderTarget2D(GraphicsDevice, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         renderer = new CanvasRenderer(GraphicsDevice);
         presenter = new SpriteBatch(GraphicsDevice);
-        buttonEvents = SdlButtonEvents.TryWatch(input.OnPrimaryButton);
+        sdl = SdlEvents.TryWatch(input.OnPrimaryButton);
+        if (sdl is not null)
+        {
+            runtime.MainThreadContext.Posted += (_, _) => sdl.Wake();
+        }
+
         UpdateViewShape();
-        Window.ClientSizeChanged += (_, _) => UpdateViewShape();
+        Window.ClientSizeChanged += (_, _) => presentNeeded |= UpdateViewShape();
         Log.Info($"Window open: {viewPixels.Width} × {viewPixels.Height}.");
         GameRuntime.Current = runtime;
         GameSetup.Launch(runtime, maxSaveFileBytes);
@@ -110,29 +145,97 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        buttonEvents?.Dispose();
+        sdl?.Dispose();
         renderer?.Dispose();
         canvas?.Dispose();
         presenter?.Dispose();
     }
 
+    // The loop paces itself rather than MonoGame's fixed step, which spins on the clock between
+    // frames: while something moves, frames start every 1/TargetFrameRate s and the loop sleeps in
+    // SDL_WaitEventTimeout in between; once a frame found the runtime idle, no input held and nothing
+    // drawn differently from the canvas, the loop stops drawing and sleeps until an SDL event (any
+    // input, a window event, or the wake that MainThreadContext posts and quit signals push) or the
+    // next due time (--exit-after, or a heartbeat for anything that would wake no one). Each sleep
+    // ends its tick without a step, so MonoGame's loop reads the new events before the next one.
     protected override void Update(GameTime gameTime)
     {
         TrackFocus();
-        var dt = (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
-        elapsed += dt;
+        var now = clock.Elapsed.TotalSeconds;
+        if (sdl is not null && TryRest(now, out var milliseconds))
+        {
+            sdl.WaitForEvent(milliseconds);
+            SuppressDraw();
+            return;
+        }
 
-        UpdateViewShape();
+        var measuring = probe?.BeginFrame() ?? false;
+        StepFrame(now);
+        probe?.EndUpdate();
+        if (!measuring && !canvasDirty && !presentNeeded)
+        {
+            SuppressDraw();
+        }
+
+        base.Update(gameTime);
+    }
+
+    private bool TryRest(double now, out int milliseconds)
+    {
+        milliseconds = 0;
+        var wakeEvents = sdl!.Count != stepEvents || quitSignal is not null;
+        if (resting && wakeEvents)
+        {
+            return false;
+        }
+
+        var due = resting ? RestDueAt() : nextFrameAt;
+        var wait = due - now;
+        if (wait < 0.001)
+        {
+            return false;
+        }
+
+        milliseconds = (int)Math.Min(wait * 1000.0, int.MaxValue);
+        return true;
+    }
+
+    private double RestDueAt()
+    {
+        var due = lastStepAt + RestHeartbeatSeconds;
+        if (options.ExitAfterSeconds is { } limit)
+        {
+            due = Math.Min(due, limit);
+        }
+
+        return due;
+    }
+
+    private void StepFrame(double now)
+    {
+        stepEvents = sdl?.Count ?? 0;
+        var frameSeconds = FrameSeconds;
+
+        // The frame after a rest counts as one frame whatever the sleep was: an animation a tap starts
+        // moves from its first frame, not from where the idle time would put it.
+        var measured = lastStepAt < 0 ? 0 : now - lastStepAt;
+        var dt = (float)Math.Min(measured, resting ? frameSeconds : MaxFrameSeconds);
+        lastStepAt = now;
+        nextFrameAt = now - nextFrameAt < frameSeconds ? nextFrameAt + frameSeconds : now + frameSeconds;
+        elapsed = now;
+
+        presentNeeded |= UpdateViewShape();
         var devices = input.Read(view, IsActive);
         runtime.Input.Submit(script is null ? devices : script.Apply(devices));
         if (input.FullScreenToggled)
         {
             ToggleFullScreen();
-            UpdateViewShape();
+            presentNeeded |= UpdateViewShape();
         }
 
         runtime.Step(dt);
         script?.AfterStep();
+        tour?.AfterStep();
         ApplyFrameRate();
 
         if (options.ExitAfterSeconds is { } limit && elapsed >= limit)
@@ -152,19 +255,37 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
 
-        base.Update(gameTime);
+        canvasDirty |= renderer!.Prepare(runtime, canvas!.Width, canvas.Height);
+        presentNeeded |= sdl?.TakeWindowNeedsPresent() ?? false;
+        var held = devices.PrimaryDown || devices.KeysDown != 0 || devices.PrimaryPressed || devices.PrimaryReleased || devices.KeysPressed != 0;
+        resting = RestAllowed && runtime.IsIdle && !canvasDirty && !presentNeeded && !held;
     }
+
+    // Scripted runs and screenshots count their waits in frames and game time: they keep stepping.
+    private bool RestAllowed =>
+        sdl is not null
+        && options.ScreenshotPath is null
+        && script?.IsDone != false
+        && tour?.IsDone != false
+        && probe is null;
+
+    private double FrameSeconds => 1.0 / (runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : DefaultFrameRate);
 
     protected override void Draw(GameTime gameTime)
     {
-        renderer!.Draw(runtime, canvas!);
+        if (canvasDirty || probe?.IsMeasuring == true)
+        {
+            renderer!.Render(canvas!);
+            canvasDirty = false;
+        }
 
-        UpdateViewShape();
+        presentNeeded |= UpdateViewShape();
         GraphicsDevice.Clear(Color.Black);
         var box = view;
         presenter!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         presenter.Draw(canvas, new Vector2(box.OffsetX, box.OffsetY), null, Color.White, 0f, Vector2.Zero, box.Scale, SpriteEffects.None, 0f);
         presenter.End();
+        presentNeeded = false;
 
         if (script?.TakeShot() is { } shot)
         {
@@ -172,8 +293,21 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         TakeScreenshotWhenIdle();
+        probe?.EndDraw();
         base.Draw(gameTime);
     }
+
+    /// <summary>Where the memory goes: the process, the managed heap and the textures the canvas has uploaded.</summary>
+    private string MemoryReport()
+    {
+        var (rss, peak) = ProcessMemory.Read();
+        var heap = GC.GetGCMemoryInfo();
+        var (count, bytes) = renderer?.TextureStats ?? (0, 0L);
+        return $"Memory: RSS {Megabytes(rss)} MB (peak {Megabytes(peak)} MB); GC heap {Megabytes(heap.HeapSizeBytes)} MB"
+            + $" ({Megabytes(GC.GetTotalMemory(forceFullCollection: true))} MB live); {count} textures, {Megabytes(bytes)} MB of pixels.";
+    }
+
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     private void TakeScreenshotWhenIdle()
     {
@@ -272,7 +406,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         appliedFrameRate = fps;
-        if (fps > 0)
+        if (fps > 0 && sdl is null)
         {
             IsFixedTimeStep = true;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
@@ -313,18 +447,19 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     // The canvas follows the back buffer, which is what the window really shows: after a full-screen
     // toggle without a window manager the client bounds can lag behind it or never change at all.
-    private void UpdateViewShape()
+    private bool UpdateViewShape()
     {
         var presentation = GraphicsDevice.PresentationParameters;
         var pixels = ViewPixels(presentation.BackBufferWidth, presentation.BackBufferHeight, Window.ClientBounds.Width, Window.ClientBounds.Height);
         if (pixels == viewPixels)
         {
-            return;
+            return false;
         }
 
         viewPixels = pixels;
         view = CanvasSpace.Fit(pixels.Width, pixels.Height);
         runtime.App.CameraAspect = pixels.Width / (float)pixels.Height;
+        return true;
     }
 
     /// <summary>The size the canvas is fitted into: the back buffer, or the client area where there is no back buffer yet.</summary>

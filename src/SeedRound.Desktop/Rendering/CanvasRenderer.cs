@@ -25,6 +25,11 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     private readonly Stack<Rectangle> clips = new();
     private readonly CanvasSpace space = CanvasSpace.Fit((int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y);
 
+    // What the canvas shows (once shown is set), and what the latest Prepare wrote down; swapped by Render.
+    private DrawList drawn = new();
+    private DrawList pending = new();
+    private bool shown;
+
     public CanvasRenderer(GraphicsDevice device)
     {
         this.device = device;
@@ -34,17 +39,61 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         white.SetData([Color.White]);
     }
 
-    public void Draw(GameRuntime runtime, RenderTarget2D target)
+    /// <summary>How many textures were uploaded, and their pixels' bytes on the GPU side.</summary>
+    public (int Count, long Bytes) TextureStats => textures.Stats;
+
+    /// <summary>
+    /// Walks the runtime's active objects and writes down what they draw (uploading textures seen for
+    /// the first time). True when that differs from what the canvas shows: then <see cref="Render"/>
+    /// must draw it. Comparing the drawing itself, not a change flag, keeps this right for any widget
+    /// that draws through this class, without a rule to remember when one is added.
+    /// </summary>
+    public bool Prepare(GameRuntime runtime, int targetWidth, int targetHeight)
+    {
+        pending.Clear();
+        clips.Clear();
+        clips.Push(new Rectangle(0, 0, targetWidth, targetHeight));
+        runtime.Scenes.WalkDrawOrder(this);
+        return !shown || !pending.SameAs(drawn);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> wrote down onto <paramref name="target"/>.</summary>
+    public void Render(RenderTarget2D target)
     {
         device.SetRenderTarget(target);
         device.Clear(Color.Black);
-        clips.Clear();
         var full = new Rectangle(0, 0, target.Width, target.Height);
-        clips.Push(full);
         Begin(full);
-        runtime.Scenes.WalkDrawOrder(this);
+        var commands = pending.Items;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    batch.Draw(command.Texture, command.Position, command.Source, command.Tint, 0f, Vector2.Zero, command.Scale, SpriteEffects.None, 0f);
+                    break;
+                case DrawCommandKind.Text:
+                    command.Font!.DrawText(batch, command.Text, command.Position, command.Tint, scale: command.Scale);
+                    break;
+                case DrawCommandKind.Clip:
+                    batch.End();
+                    Begin(command.Source);
+                    break;
+            }
+        }
+
         batch.End();
         device.SetRenderTarget(null);
+        (drawn, pending) = (pending, drawn);
+        shown = true;
+    }
+
+    /// <summary>Both steps at once: what a host that draws every frame calls.</summary>
+    public void Draw(GameRuntime runtime, RenderTarget2D target)
+    {
+        Prepare(runtime, target.Width, target.Height);
+        Render(target);
     }
 
     public void Dispose()
@@ -68,9 +117,8 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         if (mask is not null)
         {
             var clip = Rectangle.Intersect(clips.Peek(), ToTarget(obj.Transform.WorldRect));
-            batch.End();
             clips.Push(clip);
-            Begin(clip);
+            pending.Add(DrawCommand.ClipTo(clip));
         }
 
         if (mask is null || mask.ShowGraphic)
@@ -87,9 +135,8 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     {
         if (EnabledMask(obj) is not null)
         {
-            batch.End();
             clips.Pop();
-            Begin(clips.Peek());
+            pending.Add(DrawCommand.ClipTo(clips.Peek()));
         }
     }
 
@@ -138,6 +185,8 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             return;
         }
 
+        var version = image.Sprite?.PixelsVersion ?? 0;
+
         if (image.Type == ImageType.Sliced && image.Sprite is not null)
         {
             Span<ImageSlice> slices = stackalloc ImageSlice[9];
@@ -146,7 +195,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             {
                 var piece = slices[i].Source;
                 var sourceRect = new Rectangle((int)MathF.Round(piece.X), (int)MathF.Round(piece.Y), Math.Max(1, (int)MathF.Round(piece.Width)), Math.Max(1, (int)MathF.Round(piece.Height)));
-                DrawQuad(texture, ToTargetF(slices[i].Destination), sourceRect, tint);
+                DrawQuad(texture, version, ToTargetF(slices[i].Destination), sourceRect, tint);
             }
 
             return;
@@ -159,7 +208,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         }
 
         var source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * sourceFraction)), texture.Height);
-        DrawQuad(texture, ToTargetF(rect), source, tint);
+        DrawQuad(texture, version, ToTargetF(rect), source, tint);
     }
 
     private void DrawLabel(TextLabel label)
@@ -192,22 +241,13 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             var font = fonts.Get(run.Font, run.Size * scale);
             var pixel = space.CanvasToTarget(topLeft);
             var position = new Vector2(pixel.X, pixel.Y);
-            font.DrawText(batch, run.Text, position, color, scale: squeeze);
+            pending.Add(DrawCommand.TextRun(font, run.Text, position, color, squeeze));
         }
     }
 
     // Sub-pixel positions keep slow tweens smooth; a destination rectangle would snap to whole pixels.
-    private void DrawQuad(Texture2D texture, RectangleF dest, Rectangle source, Color tint) =>
-        batch.Draw(
-            texture,
-            new Vector2(dest.X, dest.Y),
-            source,
-            tint,
-            0f,
-            Vector2.Zero,
-            new Vector2(dest.Width / source.Width, dest.Height / source.Height),
-            SpriteEffects.None,
-            0f);
+    private void DrawQuad(Texture2D texture, int textureVersion, RectangleF dest, Rectangle source, Color tint) =>
+        pending.Add(DrawCommand.Quad(texture, textureVersion, new Vector2(dest.X, dest.Y), source, tint, new Vector2(dest.Width / source.Width, dest.Height / source.Height)));
 
     private static Color ToXna(EngineColor c)
     {

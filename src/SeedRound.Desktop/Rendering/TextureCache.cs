@@ -11,6 +11,21 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     private readonly List<Texture2D> created = [];
 
+    /// <summary>How many textures were uploaded, and their pixels' bytes on the GPU side.</summary>
+    public (int Count, long Bytes) Stats
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var texture in created)
+            {
+                bytes += (long)texture.Width * texture.Height * 4;
+            }
+
+            return (created.Count, bytes);
+        }
+    }
+
     public Texture2D? Get(Sprite sprite)
     {
         var existing = sprite.TextureHandle as Texture2D;

@@ -1,0 +1,8 @@
+namespace SeedRound.Desktop.Rendering;
+
+internal enum DrawCommandKind : byte
+{
+    Quad,
+    Text,
+    Clip,
+}
