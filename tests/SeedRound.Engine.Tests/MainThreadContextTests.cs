@@ -9,6 +9,32 @@ public sealed class MainThreadContextTests : HeadlessTest
     private readonly List<string> stages = [];
 
     [Fact]
+    public void A_post_from_another_thread_tells_a_sleeping_host_before_the_next_frame_runs_it()
+    {
+        var context = Host.Runtime.MainThreadContext;
+        var ran = false;
+        var raisedOn = -1;
+        var pendingWhenRaised = -1;
+        context.Posted += (_, _) =>
+        {
+            raisedOn = Environment.CurrentManagedThreadId;
+            pendingWhenRaised = context.PendingCount;
+        };
+
+        var other = new Thread(() => context.Post(_ => ran = true, null));
+        other.Start();
+        other.Join();
+
+        Assert.Equal(other.ManagedThreadId, raisedOn);
+        Assert.Equal(1, pendingWhenRaised);
+        Assert.False(Host.Runtime.IsIdle);
+        Assert.False(ran);
+        Host.Step();
+        Assert.True(ran);
+        Assert.True(Host.Runtime.IsIdle);
+    }
+
+    [Fact]
     public void An_await_resumes_in_the_continuation_stage_on_the_main_thread()
     {
         var holder = new SceneObject("holder");

@@ -36,6 +36,9 @@ public sealed record CommandLineOptions
     /// <summary>Hidden, for measuring: once the story shows a passage, tour every passage (see DebugTour), then close.</summary>
     public bool DebugTour { get; init; }
 
+    /// <summary>Hidden, for tests: write a PNG of the canvas as the window first presents it.</summary>
+    public string? FirstFramePath { get; init; }
+
     /// <summary>Hidden, for tests: once the game has settled, count the bytes these many drawn frames allocate, then close.</summary>
     public int? MeasureFrames { get; init; }
 
@@ -65,6 +68,15 @@ public sealed record CommandLineOptions
 
                     options = options with { MeasureFrames = frames };
                     i++;
+                    break;
+                case "--first-frame":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+
+                    options = options with { FirstFramePath = args[++i] };
                     break;
                 case "--data-dir":
                 case "--screenshot":

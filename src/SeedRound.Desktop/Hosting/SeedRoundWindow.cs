@@ -29,6 +29,8 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     private const int DefaultFrameRate = 60;
 
+    private const double FirstPresentDeadlineSeconds = 5.0;
+
     // A resting window still looks at the game this often, in case something changes that wakes no one.
     private const double RestHeartbeatSeconds = 1.0;
 
@@ -59,6 +61,9 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private double nextFrameAt;
     private long stepEvents;
     private bool resting;
+    private bool holdingFirstPresent = true;
+    private bool firstPresented;
+    private double uploadSecondsSeen;
     private bool canvasDirty = true;
     private bool presentNeeded = true;
 
@@ -169,10 +174,12 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        var measuring = probe?.BeginFrame() ?? false;
+        probe?.BeginFrame();
         StepFrame(now);
         probe?.EndUpdate();
-        if (!measuring && !canvasDirty && !presentNeeded)
+
+        // Scripted runs and screenshots look at the canvas in Draw: they draw every frame, as before.
+        if (holdingFirstPresent || (RestAllowed && !canvasDirty && !presentNeeded))
         {
             SuppressDraw();
         }
@@ -219,7 +226,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         // The frame after a rest counts as one frame whatever the sleep was: an animation a tap starts
         // moves from its first frame, not from where the idle time would put it.
         var measured = lastStepAt < 0 ? 0 : now - lastStepAt;
-        var dt = (float)Math.Min(measured, resting ? frameSeconds : MaxFrameSeconds);
+        var dt = Math.Min(measured, resting ? frameSeconds : MaxFrameSeconds);
+
+        // Uploading the textures of a new scene can take a few frames' time; that is loading, and an
+        // animation that started with the scene would otherwise lose those frames on screen.
+        var uploads = renderer!.UploadSeconds;
+        dt = Math.Max(dt - (uploads - uploadSecondsSeen), Math.Min(dt, frameSeconds));
+        uploadSecondsSeen = uploads;
         lastStepAt = now;
         nextFrameAt = now - nextFrameAt < frameSeconds ? nextFrameAt + frameSeconds : now + frameSeconds;
         elapsed = now;
@@ -233,7 +246,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             presentNeeded |= UpdateViewShape();
         }
 
-        runtime.Step(dt);
+        runtime.Step((float)dt);
         script?.AfterStep();
         tour?.AfterStep();
         ApplyFrameRate();
@@ -255,10 +268,29 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
 
-        canvasDirty |= renderer!.Prepare(runtime, canvas!.Width, canvas.Height);
+        canvasDirty |= renderer.Prepare(runtime, canvas!.Width, canvas.Height);
+        HoldFirstPresent();
         presentNeeded |= sdl?.TakeWindowNeedsPresent() ?? false;
         var held = devices.PrimaryDown || devices.KeysDown != 0 || devices.PrimaryPressed || devices.PrimaryReleased || devices.KeysPressed != 0;
-        resting = RestAllowed && runtime.IsIdle && !canvasDirty && !presentNeeded && !held;
+        resting = RestAllowed && !holdingFirstPresent && runtime.IsIdle && !canvasDirty && !presentNeeded && !held;
+    }
+
+    // Until the start-up scene is loaded and draws a picture, nothing is presented: the window would
+    // show black frames while the scene is loaded and its sprites decoded. A scene that never gets
+    // there is shown after a while all the same.
+    private void HoldFirstPresent()
+    {
+        if (!holdingFirstPresent)
+        {
+            return;
+        }
+
+        var ready = runtime.Scenes.ActiveScene is not null && runtime.Assets.PendingCount == 0 && renderer!.PreparedAnyQuad;
+        if (ready || elapsed >= FirstPresentDeadlineSeconds)
+        {
+            holdingFirstPresent = false;
+            canvasDirty = true;
+        }
     }
 
     // Scripted runs and screenshots count their waits in frames and game time: they keep stepping.
@@ -273,7 +305,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (canvasDirty || probe?.IsMeasuring == true)
+        if (canvasDirty || !RestAllowed)
         {
             renderer!.Render(canvas!);
             canvasDirty = false;
@@ -286,6 +318,15 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         presenter.Draw(canvas, new Vector2(box.OffsetX, box.OffsetY), null, Color.White, 0f, Vector2.Zero, box.Scale, SpriteEffects.None, 0f);
         presenter.End();
         presentNeeded = false;
+        if (!firstPresented)
+        {
+            firstPresented = true;
+            Log.Info($"First frame presented after {elapsed.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s.");
+            if (options.FirstFramePath is { } first)
+            {
+                SaveCanvas(first);
+            }
+        }
 
         if (script?.TakeShot() is { } shot)
         {

@@ -42,6 +42,26 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     /// <summary>How many textures were uploaded, and their pixels' bytes on the GPU side.</summary>
     public (int Count, long Bytes) TextureStats => textures.Stats;
 
+    /// <summary>Wall time spent uploading new textures so far: loading, not time the animations should see pass.</summary>
+    public double UploadSeconds => textures.UploadSeconds;
+
+    /// <summary>What the latest <see cref="Prepare"/> wrote down draws at least one picture.</summary>
+    public bool PreparedAnyQuad
+    {
+        get
+        {
+            foreach (ref readonly var command in pending.Items)
+            {
+                if (command.Kind == DrawCommandKind.Quad)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>
     /// Walks the runtime's active objects and writes down what they draw (uploading textures seen for
     /// the first time). True when that differs from what the canvas shows: then <see cref="Render"/>

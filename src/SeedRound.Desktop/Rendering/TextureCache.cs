@@ -11,6 +11,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     private readonly List<Texture2D> created = [];
 
+    /// <summary>Wall time spent turning new sprites into textures so far (a dynamic sprite's frames not counted).</summary>
+    public double UploadSeconds { get; private set; }
+
     /// <summary>How many textures were uploaded, and their pixels' bytes on the GPU side.</summary>
     public (int Count, long Bytes) Stats
     {
@@ -40,6 +43,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             return existing;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+
         // A dynamic sprite is drawn premultiplied already, and uploaded as it is for every new frame.
         var premultiplied = sprite.Dynamic ? pixels : Premultiply(pixels);
 
@@ -54,6 +59,11 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         texture.Tag = sprite.PixelsVersion;
         sprite.TextureHandle = texture;
         sprite.ReleasePixels();
+        if (!sprite.Dynamic)
+        {
+            UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+
         return texture;
     }
 
