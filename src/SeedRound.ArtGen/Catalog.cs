@@ -70,6 +70,8 @@ internal static class Catalog
         new(UiDir, "icon_rating", 96, 96, false, Icons.Rating),
         new(UiDir, "icon_stars", 96, 96, false, Icons.Stars),
         new(UiDir, "icon_level", 96, 96, false, Icons.Level),
+        new(UiDir, "small_icon", 96, 96, false, Icons.NotificationSmall),
+        new(UiDir, "large_icon", 256, 256, false, Icons.NotificationLarge),
     ];
 
     /// <summary>Everyone but the player stands on the right, so they are drawn mirrored to face the middle.</summary>

@@ -108,4 +108,32 @@ internal static class Icons
         c.Restore();
         c.Rect(22, 50, 52, 5, Pal.Plum);
     }
+
+    /// <summary>The notification's small icon: the game's sprout on a teal badge, plain enough for a panel's 16 to 24 pixels.</summary>
+    public static void NotificationSmall(SKCanvas c) => Sprout(c);
+
+    /// <summary>The notification's large picture: the sprout with a clock, for "the timer has run out".</summary>
+    public static void NotificationLarge(SKCanvas c)
+    {
+        c.Save();
+        c.Scale(256f / 96f);
+        Sprout(c);
+        c.Circle(72, 26, 15, Gfx.Dark(Pal.Mustard, 0.2f));
+        c.Circle(72, 25, 14, Pal.Mustard);
+        c.Circle(72, 25, 10, Pal.Cream);
+        c.Seg(72, 25, 72, 18, Pal.Ink, 2.5f);
+        c.Seg(72, 25, 77, 27, Pal.Ink, 2.5f);
+        c.Restore();
+    }
+
+    private static void Sprout(SKCanvas c)
+    {
+        Badge(c, Pal.Teal);
+        c.Oval(48, 74, 22, 7, Gfx.Dark(Pal.Teal, 0.3f));
+        c.Seg(48, 74, 48, 44, Pal.Cream, 6);
+        using var left = Gfx.LeafShape(48, 50, 20, 32, 16);
+        c.Shape(left, Gfx.Light(Pal.Leaf, 0.35f));
+        using var right = Gfx.LeafShape(48, 46, 76, 24, 18);
+        c.Shape(right, Gfx.Light(Pal.Leaf, 0.5f));
+    }
 }

@@ -16,6 +16,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [Services.Notifications.DueNotifier.Flag, ..])
+        {
+            return Services.Notifications.DueNotifier.FromCommandLine(args[1..]);
+        }
+
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -58,9 +63,9 @@ public static class Program
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
         PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
-        PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
+        PlatformServices.ReviewService = new Services.Review.DesktopReviewService(dataDirectory, settings.GetBool("review_enabled", true), settings.GetString("review_store_url", ""));
         PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
-        PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
+        PlatformServices.LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot);
         PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
         PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);

@@ -74,6 +74,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Seed Round";
         Exiting += (_, _) => RaiseQuit();
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key, Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt));
+        Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);
     }
 
     /// <summary>
@@ -102,6 +103,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         buttonEvents = SdlButtonEvents.TryWatch(input.OnPrimaryButton);
         UpdateViewShape();
         Window.ClientSizeChanged += (_, _) => UpdateViewShape();
+        Log.Info($"Window open: {viewPixels.Width} × {viewPixels.Height}.");
         GameRuntime.Current = runtime;
         GameSetup.Launch(runtime, maxSaveFileBytes);
     }

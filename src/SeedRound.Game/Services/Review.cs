@@ -19,7 +19,7 @@ public sealed class Review : Component
     public static Review? instance => slot.Live;
 
     /// <summary>The ticket of the flow in progress; null outside a running flow.</summary>
-    internal ReviewTicket? PlayReviewInfo => _playReviewInfo;
+    public ReviewTicket? PlayReviewInfo => _playReviewInfo;
 
     protected override void Awake() => slot.Claim(this);
 

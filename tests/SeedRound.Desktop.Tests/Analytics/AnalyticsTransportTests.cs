@@ -105,7 +105,7 @@ public sealed class AnalyticsTransportTests : IDisposable
         var client = Started(server.Url);
         client.LogEvent("App Launched");
 
-        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)), LogText());
         client.Dispose();
 
         var requests = server.Requests.OrderBy(r => r.Number).ToList();
@@ -121,7 +121,7 @@ public sealed class AnalyticsTransportTests : IDisposable
         var client = Started(server.Url);
         client.LogEvent("App Launched");
 
-        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)), LogText());
         client.Dispose();
 
         var requests = server.Requests.OrderBy(r => r.Number).ToList();
@@ -154,7 +154,7 @@ public sealed class AnalyticsTransportTests : IDisposable
         using var server = new CollectorServer { Answer = _ => (307, new() { ["Location"] = elsewhere.Url }) };
         var client = Started(server.Url, Quick with { FlushTimeout = TimeSpan.FromMilliseconds(300) });
         client.LogEvent("App Launched");
-        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)), LogText());
         client.Dispose();
 
         Assert.Empty(elsewhere.Requests);
@@ -224,6 +224,8 @@ public sealed class AnalyticsTransportTests : IDisposable
         Assert.Equal([start, start, start, start + 600_600, start + 600_600, start + 600_600], events.Select(e => e.GetProperty("session_id").GetInt64()));
         Assert.Equal(start + 300_000, events[2].GetProperty("time").GetInt64());
     }
+
+    private string LogText() => string.Join("\n", log.Lines.Select(l => l.Message));
 
     private static List<string?> InsertIds(CollectorServer.Received request) =>
         [.. request.Events.Select(e => e.GetProperty("insert_id").GetString())];

@@ -18,6 +18,7 @@ internal sealed class CollectorServer : IDisposable
     private readonly Task loop;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int count;
+    private int arrived;
 
     public CollectorServer(string host = "127.0.0.1")
     {
@@ -36,6 +37,9 @@ internal sealed class CollectorServer : IDisposable
     public Func<int, (int Status, Dictionary<string, string>? Headers)> Answer { get; set; } = _ => (200, null);
 
     public ConcurrentQueue<Received> Requests { get; } = new();
+
+    /// <summary>Requests whose body has been read, answered or not yet.</summary>
+    public int Arrived => Volatile.Read(ref arrived);
 
     public List<JsonElement> AcknowledgedEvents =>
         [.. Requests.Where(r => r.Status is >= 200 and < 300).OrderBy(r => r.Number).SelectMany(r => r.Events)];
@@ -81,9 +85,10 @@ internal sealed class CollectorServer : IDisposable
                 {
                     using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
                     var body = reader.ReadToEnd();
-                    var arrived = clock.Elapsed;
+                    var at = clock.Elapsed;
+                    Interlocked.Increment(ref arrived);
                     var (status, headers) = Answer(number);
-                    Requests.Enqueue(new Received(number, body, status, arrived));
+                    Requests.Enqueue(new Received(number, body, status, at));
                     context.Response.StatusCode = status;
                     foreach (var (name, value) in headers ?? [])
                     {

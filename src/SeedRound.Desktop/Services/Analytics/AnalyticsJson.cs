@@ -15,13 +15,22 @@ public static class AnalyticsJson
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
 
+    // The writer thread makes one line after another: one buffer and one JSON writer serve them all.
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? lineBuffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? lineWriter;
+
     /// <summary>An event line: name, properties, device, session, time in milliseconds and a unique insert id.</summary>
     public static string EventLine(
         string name, IReadOnlyDictionary<string, object>? properties, IReadOnlyDictionary<string, int>? userPropertyAdditions,
         string deviceId, long sessionId, long timeMs, string insertId)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        var buffer = lineBuffer ??= new ArrayBufferWriter<byte>(512);
+        buffer.ResetWrittenCount();
+        var json = lineWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        json.Reset(buffer);
         {
             json.WriteStartObject();
             json.WriteString("event_type", name);
@@ -55,6 +64,7 @@ public static class AnalyticsJson
             }
 
             json.WriteEndObject();
+            json.Flush();
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -63,20 +73,28 @@ public static class AnalyticsJson
     /// <summary>The request body of one batch; the lines are already JSON objects and go in as they are.</summary>
     public static byte[] BatchBody(string apiKey, IReadOnlyList<string> lines)
     {
-        var text = new StringBuilder(64 + lines.Sum(l => l.Length + 1));
-        text.Append("{\"api_key\":\"").Append(JsonEncodedText.Encode(apiKey).Value).Append("\",\"events\":[");
+        var head = "{\"api_key\":\"" + JsonEncodedText.Encode(apiKey).Value + "\",\"events\":[";
+        var length = Encoding.UTF8.GetByteCount(head) + 2 + Math.Max(0, lines.Count - 1);
+        foreach (var line in lines)
+        {
+            length += Encoding.UTF8.GetByteCount(line);
+        }
+
+        var body = new byte[length];
+        var at = Encoding.UTF8.GetBytes(head, body);
         for (var i = 0; i < lines.Count; i++)
         {
             if (i > 0)
             {
-                text.Append(',');
+                body[at++] = (byte)',';
             }
 
-            text.Append(lines[i]);
+            at += Encoding.UTF8.GetBytes(lines[i], body.AsSpan(at));
         }
 
-        text.Append("]}");
-        return Encoding.UTF8.GetBytes(text.ToString());
+        body[at++] = (byte)']';
+        body[at] = (byte)'}';
+        return body;
     }
 
     private static void WriteValue(Utf8JsonWriter json, object? value)

@@ -26,6 +26,7 @@ internal sealed class AnalyticsSender : IDisposable
         http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false }, disposeHandler: true)
         {
             Timeout = timeout,
+            MaxResponseContentBufferSize = 64 * 1024,
         };
     }
 
@@ -58,7 +59,8 @@ internal sealed class AnalyticsSender : IDisposable
             {
                 using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = new ByteArrayContent(body) };
                 request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-                response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                // The answer is read whole (it is small) so the connection is clean for the next batch.
+                response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             }
             catch (HttpRequestException e)
             {

@@ -21,6 +21,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private readonly SemaphoreSlim writerSignal = new(0);
     private readonly SemaphoreSlim senderSignal = new(0);
     private readonly CancellationTokenSource stopSending = new();
+    private readonly CancellationTokenSource stopWaiting = new();
     private readonly AnalyticsOptions options;
     private readonly TimeProvider clock;
     private readonly string dataDirectory;
@@ -41,6 +42,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     private long sessionId = -1;
     private long pausedAtMs = -1;
     private int failuresInRow;
+    private DateTimeOffset retryAt;
 
     public DesktopAnalyticsClient(string dataDirectory, AnalyticsOptions? options = null, TimeProvider? clock = null, HttpMessageHandler? handler = null)
     {
@@ -152,6 +154,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
         senderReady.TrySetResult(null);
         stopping = true;
+        stopWaiting.Cancel();
         writerSignal.Release();
         var deadline = Task.Delay(options.FlushTimeout);
         writer.Wait(TimeSpan.FromSeconds(5));
@@ -207,7 +210,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 await writerSignal.WaitAsync().ConfigureAwait(false);
                 if (!stopping)
                 {
-                    await Task.Delay(options.WriteDelay).ConfigureAwait(false);
+                    await Task.Delay(options.WriteDelay, stopWaiting.Token).ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
                 }
 
                 Volatile.Write(ref writerWakeRequested, 0);
@@ -291,9 +294,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                 if (wait > TimeSpan.Zero)
                 {
                     await senderSignal.WaitAsync(wait, cancel).ConfigureAwait(false);
-                    if (!stopping && clock.GetUtcNow() < retryAt)
+
+                    // New events wake the sender early; they wait with the rest until the retry is due.
+                    var remaining = retryAt - clock.GetUtcNow();
+                    if (!stopping && remaining > TimeSpan.Zero)
                     {
-                        wait = retryAt - clock.GetUtcNow();
+                        wait = remaining;
                         continue;
                     }
                 }
@@ -313,8 +319,6 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
             Log.Warning($"Analytics sender stopped: {e.GetType().Name}: {e.Message}");
         }
     }
-
-    private DateTimeOffset retryAt;
 
     /// <summary>Sends batches until the outbox is empty or a batch must wait; returns that wait (zero when empty).</summary>
     private async Task<TimeSpan> SendAll(AnalyticsSender http, CancellationToken cancel)
