@@ -112,7 +112,7 @@ public sealed class Screenplay : Component, IKeyPanel
 
         if (!reading.IsCompletedSuccessfully)
         {
-            Log.Exception(reading.Exception?.GetBaseException() ?? new TaskCanceledException("Reading the info passage \"" + info_link + "\" was cancelled."));
+            Log.Exception(reading.Exception?.GetBaseException() ?? new TaskCanceledException($"Reading the info passage \"{LogValue.Outside(info_link)}\" was cancelled."));
             yield break;
         }
 
@@ -199,7 +199,7 @@ public sealed class Screenplay : Component, IKeyPanel
             }
             else
             {
-                Log.Error($"The screenplay panel cannot move the story to \"{link}\": no story player is running.");
+                Log.Error($"The screenplay panel cannot move the story to \"{LogValue.Outside(link)}\": no story player is running.");
             }
         }
         finally
