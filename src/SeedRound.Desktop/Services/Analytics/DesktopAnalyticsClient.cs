@@ -255,6 +255,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
             FlushAdditions(lines, ref additions, first);
             lines.Add(AnalyticsJson.EventLine(record.Name, record.Properties, null, deviceId, record.SessionId, record.TimeMs, NewInsertId()));
+            if (logging)
+            {
+                // The client's own logging, written here rather than on the main thread.
+                Log.Info($"Analytics event: {record.Name}");
+            }
         }
 
         FlushAdditions(lines, ref additions, first);
