@@ -29,6 +29,14 @@ export DOTNET_NOLOGO=1
 
 log=$(mktemp)
 status=0
+
+# House style (whitespace, usings, the analyzers' code style) as .editorconfig sets it; about 15 s.
+# A failure is reported and the tests still run. `dotnet format SeedRound.sln` fixes what it lists.
+if ! dotnet format SeedRound.sln --verify-no-changes --no-restore; then
+    echo "dotnet format found files to fix; run: dotnet format SeedRound.sln" >&2
+    status=1
+fi
+
 dotnet test SeedRound.sln -c Release 2>&1 | tee "$log" || status=$?
 
 # One summary line for readers of the CI log.

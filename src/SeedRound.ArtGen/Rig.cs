@@ -197,13 +197,13 @@ internal sealed class Rig
                 c.Oval(x, y + ry + 12, rx + 14, 26, lid);
                 break;
             case Mood.Sad:
-            {
-                // Lids slope down towards the outer corners.
-                (float leftY, float rightY) = SadLid(x, y, ry);
-                using var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, rightY, x - rx - 4, leftY);
-                c.Shape(droop, lid);
-                break;
-            }
+                {
+                    // Lids slope down towards the outer corners.
+                    (float leftY, float rightY) = SadLid(x, y, ry);
+                    using var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, rightY, x - rx - 4, leftY);
+                    c.Shape(droop, lid);
+                    break;
+                }
 
             case Mood.Stern:
                 c.Rect(x - rx - 4, y - ry - 4, (rx * 2) + 8, ry * 0.75f, lid);
@@ -268,50 +268,50 @@ internal sealed class Rig
         switch (mood)
         {
             case Mood.Happy:
-            {
-                using var open = new SKPath();
-                open.MoveTo(mx - 58, my - 12);
-                open.QuadTo(mx, my - 2, mx + 58, my - 14);
-                open.CubicTo(mx + 50, my + 56, mx - 50, my + 58, mx - 58, my - 12);
-                open.Close();
-                c.Shape(open, new SKColor(0x6E, 0x22, 0x30));
-                c.Save();
-                c.ClipPath(open, SKClipOperation.Intersect, true);
-                c.Rect(mx - 60, my - 20, 120, 22, Pal.White);
-                c.Oval(mx + 4, my + 44, 34, 20, new SKColor(0xE0, 0x6A, 0x78));
-                c.Restore();
-                break;
-            }
+                {
+                    using var open = new SKPath();
+                    open.MoveTo(mx - 58, my - 12);
+                    open.QuadTo(mx, my - 2, mx + 58, my - 14);
+                    open.CubicTo(mx + 50, my + 56, mx - 50, my + 58, mx - 58, my - 12);
+                    open.Close();
+                    c.Shape(open, new SKColor(0x6E, 0x22, 0x30));
+                    c.Save();
+                    c.ClipPath(open, SKClipOperation.Intersect, true);
+                    c.Rect(mx - 60, my - 20, 120, 22, Pal.White);
+                    c.Oval(mx + 4, my + 44, 34, 20, new SKColor(0xE0, 0x6A, 0x78));
+                    c.Restore();
+                    break;
+                }
 
             case Mood.Sad:
-            {
-                using var frown = new SKPath();
-                frown.MoveTo(mx - 40, my + 20);
-                frown.QuadTo(mx, my - 18, mx + 40, my + 18);
-                c.Stroke(frown, new SKColor(0x6E, 0x22, 0x30), 12);
-                break;
-            }
+                {
+                    using var frown = new SKPath();
+                    frown.MoveTo(mx - 40, my + 20);
+                    frown.QuadTo(mx, my - 18, mx + 40, my + 18);
+                    c.Stroke(frown, new SKColor(0x6E, 0x22, 0x30), 12);
+                    break;
+                }
 
             case Mood.Stern:
-            {
-                using var lips = new SKPath();
-                lips.MoveTo(mx - 38, my + 2);
-                lips.QuadTo(mx, my - 14, mx + 38, my);
-                lips.QuadTo(mx, my + 22, mx - 38, my + 2);
-                lips.Close();
-                c.Shape(lips, Lips);
-                c.Seg(mx - 34, my + 2, mx + 34, my, Gfx.Dark(Lips, 0.4f), 3);
-                break;
-            }
+                {
+                    using var lips = new SKPath();
+                    lips.MoveTo(mx - 38, my + 2);
+                    lips.QuadTo(mx, my - 14, mx + 38, my);
+                    lips.QuadTo(mx, my + 22, mx - 38, my + 2);
+                    lips.Close();
+                    c.Shape(lips, Lips);
+                    c.Seg(mx - 34, my + 2, mx + 34, my, Gfx.Dark(Lips, 0.4f), 3);
+                    break;
+                }
 
             default:
-            {
-                using var smile = new SKPath();
-                smile.MoveTo(mx - 44, my - 4);
-                smile.QuadTo(mx, my + 30, mx + 44, my - 8);
-                c.Stroke(smile, new SKColor(0x6E, 0x22, 0x30), 12);
-                break;
-            }
+                {
+                    using var smile = new SKPath();
+                    smile.MoveTo(mx - 44, my - 4);
+                    smile.QuadTo(mx, my + 30, mx + 44, my - 8);
+                    c.Stroke(smile, new SKColor(0x6E, 0x22, 0x30), 12);
+                    break;
+                }
         }
     }
 

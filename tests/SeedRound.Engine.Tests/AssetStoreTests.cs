@@ -116,6 +116,56 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
         Assert.Contains("link", request.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("outside")]
+    [InlineData("inside")]
+    public void A_file_swapped_for_a_link_between_the_checks_and_the_open_is_refused(string leadsTo)
+    {
+        using var content = new TempContent();
+        var path = content.AddText("texts/notes.txt", "inside");
+        var other = leadsTo == "outside" ? Path.Combine(content.Outside, "notes.txt") : content.AddText("texts/other.txt", "other");
+        File.WriteAllText(other, "swapped in");
+        using var host = new Hosting.HeadlessHost(content.Root);
+        host.Runtime.Assets.BeforeOpen = opening =>
+        {
+            File.Delete(opening);
+            File.CreateSymbolicLink(opening, other);
+        };
+
+        var request = host.Load<TextAsset>("notes");
+        host.Step();
+
+        Assert.False(request.Succeeded, "read through the link: " + request.Asset?.Text);
+        Assert.Contains("link", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_content_folder_reached_through_a_link_still_loads()
+    {
+        using var content = new TempContent();
+        content.AddText("texts/notes.txt", "inside");
+        var linked = Path.Combine(content.Base, "linked-content");
+        Directory.CreateSymbolicLink(linked, content.Root);
+        using var host = new Hosting.HeadlessHost(linked);
+
+        var request = host.Load<TextAsset>("notes");
+        host.Step();
+
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Equal("inside", request.Asset!.Text);
+    }
+
+    [Fact]
+    public void A_hostile_address_is_shown_escaped_in_the_error()
+    {
+        var request = Runtime.Assets.Load<TextAsset>("story\n2026-12-24 [Error] forged" + new string('x', 5000));
+        Host.Step();
+
+        Assert.DoesNotContain('\n', request.Error!);
+        Assert.Contains("story\\n2026-12-24", request.Error, StringComparison.Ordinal);
+        Assert.Contains("characters)", request.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Duplicate_keys_are_reported_and_the_first_file_keeps_the_key()
     {

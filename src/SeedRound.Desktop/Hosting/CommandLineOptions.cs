@@ -1,4 +1,5 @@
 using System.Globalization;
+using SeedRound.Engine.Interaction;
 
 namespace SeedRound.Desktop.Hosting;
 
@@ -12,6 +13,9 @@ public sealed record CommandLineOptions
           --screenshot FILE     write a PNG of the screen once the game has been idle for a moment, then exit
           --exit-after SECONDS  quit (as if the window was closed) after SECONDS of play
           --content DIR         read the game's content from DIR (default: content/ beside the program)
+          --press-keys KEYS     once the game has settled, press these keys one after another (such as 1,Enter,Escape)
+          --play-animation NAME then play the named animation; with --screenshot FILE also write FILE-before,
+                                FILE-during1 and FILE-during2 (just before it and at a third and two thirds of it)
           --help                show this text
         """;
 
@@ -22,6 +26,10 @@ public sealed record CommandLineOptions
     public double? ExitAfterSeconds { get; init; }
 
     public string? ContentDirectory { get; init; }
+
+    public IReadOnlyList<GameKey> PressKeys { get; init; } = [];
+
+    public string? PlayAnimation { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -43,6 +51,8 @@ public sealed record CommandLineOptions
                 case "--screenshot":
                 case "--exit-after":
                 case "--content":
+                case "--press-keys":
+                case "--play-animation":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value.";
@@ -60,6 +70,18 @@ public sealed record CommandLineOptions
                             break;
                         case "--content":
                             options = options with { ContentDirectory = value };
+                            break;
+                        case "--play-animation":
+                            options = options with { PlayAnimation = value };
+                            break;
+                        case "--press-keys":
+                            if (ParseKeys(value) is not { } keys)
+                            {
+                                error = $"--press-keys needs keys separated by commas (1 to 9, Enter, Escape, Up, Down, ...), not \"{value}\".";
+                                return null;
+                            }
+
+                            options = options with { PressKeys = keys };
                             break;
                         default:
                             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
@@ -81,5 +103,22 @@ public sealed record CommandLineOptions
         }
 
         return options;
+    }
+
+    private static List<GameKey>? ParseKeys(string value)
+    {
+        var keys = new List<GameKey>();
+        foreach (var part in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var name = part.Length == 1 && part[0] is >= '1' and <= '9' ? "D" + part : part;
+            if (!Enum.TryParse<GameKey>(name, ignoreCase: true, out var key) || key == GameKey.None || !Enum.IsDefined(key))
+            {
+                return null;
+            }
+
+            keys.Add(key);
+        }
+
+        return keys.Count > 0 ? keys : null;
     }
 }

@@ -29,6 +29,7 @@ public sealed class InputReader
 
     private KeyboardState previousKeys;
     private InputSnapshot events;
+    private InputSnapshot heldByEvents;
     private bool fullScreenKeyEvent;
 
     /// <summary>Alt+Enter or F11 went down since the previous read.</summary>
@@ -67,27 +68,32 @@ public sealed class InputReader
         return alt ? snapshot.WithKey(GameKey.Alt, true) : snapshot;
     }
 
-    /// <summary>A key went down (the window's key event); counted in the next read even if it is up by then.</summary>
+    /// <summary>
+    /// A key went down (the window's key event); counted in the next read even if it is up by then. The
+    /// system's auto-repeat sends more of these while the key is held: only the first one counts.
+    /// </summary>
     public void OnKeyDown(Keys key, bool altHeld)
     {
+        var game = ToGameKey(key);
+        if (game != GameKey.None && heldByEvents.IsKeyDown(game))
+        {
+            return;
+        }
+
+        heldByEvents = heldByEvents.WithKey(game, true);
         if (key == Keys.F11 || (altHeld && key == Keys.Enter))
         {
             fullScreenKeyEvent = true;
         }
 
-        if (altHeld && key == Keys.Enter)
+        if (!(altHeld && key == Keys.Enter))
         {
-            return;
-        }
-
-        foreach (var (mapped, game) in KeyMap)
-        {
-            if (mapped == key)
-            {
-                events = events.WithKeyPressed(game);
-            }
+            events = events.WithKeyPressed(game);
         }
     }
+
+    /// <summary>A key went up (the window's key event).</summary>
+    public void OnKeyUp(Keys key) => heldByEvents = heldByEvents.WithKey(ToGameKey(key), false);
 
     /// <summary>The primary button went down or up (the window's button event).</summary>
     public void OnPrimaryButton(bool down) =>
@@ -118,6 +124,19 @@ public sealed class InputReader
         fullScreenKeyEvent = false;
         previousKeys = keys;
         return snapshot;
+    }
+
+    private static GameKey ToGameKey(Keys key)
+    {
+        foreach (var (mapped, game) in KeyMap)
+        {
+            if (mapped == key)
+            {
+                return game;
+            }
+        }
+
+        return GameKey.None;
     }
 
     private static bool IsAlt(KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);

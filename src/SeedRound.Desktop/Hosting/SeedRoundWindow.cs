@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using SeedRound.Desktop.Debugging;
 using SeedRound.Desktop.Rendering;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -31,6 +32,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private readonly CommandLineOptions options;
     private readonly long maxSaveFileBytes;
     private readonly InputReader input = new();
+    private readonly DebugScript? script;
     private SdlButtonEvents? buttonEvents;
     private CanvasRenderer? renderer;
     private RenderTarget2D? canvas;
@@ -51,6 +53,11 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         this.runtime = runtime;
         this.options = options;
         this.maxSaveFileBytes = maxSaveFileBytes;
+        if (options.PressKeys.Count > 0 || options.PlayAnimation is not null)
+        {
+            script = new DebugScript(runtime, options.PressKeys, options.PlayAnimation, options.ScreenshotPath);
+        }
+
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -67,6 +74,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         Window.Title = "Seed Round";
         Exiting += (_, _) => RaiseQuit();
         Window.KeyDown += (_, e) => input.OnKeyDown(e.Key, Keyboard.GetState().IsKeyDown(Keys.LeftAlt) || Keyboard.GetState().IsKeyDown(Keys.RightAlt));
+        Window.KeyUp += (_, e) => input.OnKeyUp(e.Key);
     }
 
     /// <summary>
@@ -95,6 +103,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         buttonEvents = SdlButtonEvents.TryWatch(input.OnPrimaryButton);
         UpdateViewShape();
         Window.ClientSizeChanged += (_, _) => UpdateViewShape();
+        Log.Info($"Window open: {viewPixels.Width} × {viewPixels.Height}.");
         GameRuntime.Current = runtime;
         GameSetup.Launch(runtime, maxSaveFileBytes);
     }
@@ -114,7 +123,8 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         elapsed += dt;
 
         UpdateViewShape();
-        runtime.Input.Submit(input.Read(view, IsActive));
+        var devices = input.Read(view, IsActive);
+        runtime.Input.Submit(script is null ? devices : script.Apply(devices));
         if (input.FullScreenToggled)
         {
             ToggleFullScreen();
@@ -122,6 +132,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         runtime.Step(dt);
+        script?.AfterStep();
         ApplyFrameRate();
 
         if (options.ExitAfterSeconds is { } limit && elapsed >= limit)
@@ -155,6 +166,11 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         presenter.Draw(canvas, new Vector2(box.OffsetX, box.OffsetY), null, Color.White, 0f, Vector2.Zero, box.Scale, SpriteEffects.None, 0f);
         presenter.End();
 
+        if (script?.TakeShot() is { } shot)
+        {
+            SaveCanvas(shot);
+        }
+
         TakeScreenshotWhenIdle();
         base.Draw(gameTime);
     }
@@ -166,7 +182,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        var started = runtime.Scenes.ActiveScene is not null;
+        var started = runtime.Scenes.ActiveScene is not null && script?.IsDone != false;
         if (started && runtime.IsIdle)
         {
             if (idleSince < 0)
@@ -191,7 +207,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         screenshotTaken = true;
-        var path = Path.GetFullPath(options.ScreenshotPath);
+        SaveCanvas(options.ScreenshotPath);
+        Exit();
+    }
+
+    private void SaveCanvas(string screenshotPath)
+    {
+        var path = Path.GetFullPath(screenshotPath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using (var file = File.Create(path))
         {
@@ -199,7 +221,6 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
 
         Log.Info($"Screenshot written to {path}");
-        Exit();
     }
 
     private void TrackFocus()

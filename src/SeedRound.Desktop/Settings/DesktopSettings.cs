@@ -66,7 +66,7 @@ public sealed class DesktopSettings
             return result;
         }
 
-        Log.Warning($"Setting \"{key}\" is {value.GetRawText()}, not a whole number; using {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+        Log.Warning($"Setting \"{key}\" is a number that is not a whole number from {int.MinValue} to {int.MaxValue}; using {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
         return defaultValue;
     }
 
@@ -102,8 +102,19 @@ public sealed class DesktopSettings
         return false;
     }
 
+    // The value itself is never shown: a setting may hold a key, a token or a URL with a password.
     private static void WarnWrongType(string key, JsonElement value, string expected, string fallback) =>
-        Log.Warning($"Setting \"{key}\" is {value.GetRawText()}, not {expected}; using {fallback}.");
+        Log.Warning($"Setting \"{key}\" is {KindName(value.ValueKind)}, not {expected}; using {fallback}.");
+
+    private static string KindName(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
 
     private void AddFile(string path, bool required)
     {
@@ -124,7 +135,7 @@ public sealed class DesktopSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings file {path} could not be read ({e.Message}); its values are ignored.");
+            Log.Warning($"Settings file {path} could not be read ({LogValue.Outside(e.Message)}); its values are ignored.");
             return;
         }
 
@@ -150,7 +161,7 @@ public sealed class DesktopSettings
         }
         catch (JsonException e)
         {
-            Log.Warning($"{source} is not valid JSON ({e.Message}); its values are ignored.");
+            Log.Warning($"{source} is not valid JSON ({LogValue.Outside(e.Message)}); its values are ignored.");
             return;
         }
 

@@ -1,5 +1,5 @@
-using System.Text;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 using SeedRound.Engine.SceneGraph;
 using StbImageSharp;
 
@@ -45,7 +45,7 @@ public sealed class AssetStore
         var request = new AssetRequest<T>(address ?? string.Empty);
         if (!ContentCatalog.IsValidAddress(address))
         {
-            Fail(request, $"\"{address}\" is not an asset address: use a content key of letters, digits, '_', '.' and '-'.");
+            Fail(request, $"\"{LogValue.Outside(address)}\" is not an asset address: use a content key of letters, digits, '_', '.' and '-'.");
             return request;
         }
 
@@ -57,7 +57,7 @@ public sealed class AssetStore
 
         if (!Catalog.TryGet(address!, out var entry))
         {
-            Fail(request, $"No content file has the key \"{address}\".");
+            Fail(request, $"No content file has the key \"{LogValue.Outside(address)}\".");
             return request;
         }
 
@@ -89,7 +89,7 @@ public sealed class AssetStore
         var request = new AssetRequest(address ?? string.Empty);
         if (!ContentCatalog.IsValidAddress(address) || !scenes.IsRegistered(address!))
         {
-            Fail(request, $"No scene is registered under \"{address}\".");
+            Fail(request, $"No scene is registered under \"{LogValue.Outside(address)}\".");
             return request;
         }
 
@@ -133,35 +133,48 @@ public sealed class AssetStore
     };
 
     private static string WrongType<T>(string address, Type actual) =>
-        $"\"{address}\" is a {actual.Name}, not a {typeof(T).Name}.";
+        $"\"{LogValue.Outside(address)}\" is a {actual.Name}, not a {typeof(T).Name}.";
 
     private void Fail(AssetRequest request, string error) => pending.Add((request, null, error));
 
+    /// <summary>Called with the full path right before a content file is opened; tests swap files there.</summary>
+    internal Action<string>? BeforeOpen { get; set; }
+
     private object Read(ContentEntry entry, Type kind)
     {
-        // The catalog only lists files inside the root; check again right before opening, in case the tree changed.
         var full = Path.GetFullPath(entry.FullPath);
         if (!Catalog.IsInsideRoot(full))
         {
-            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" resolves outside the content folder.");
+            throw new UnauthorizedAccessException($"\"{LogValue.Outside(entry.RelativePath)}\" resolves outside the content folder.");
         }
 
-        if (new FileInfo(full).LinkTarget is not null || HasLinkedFolder(full))
+        BeforeOpen?.Invoke(full);
+        byte[] bytes;
+        using (var file = RegularFile.OpenRead(full))
         {
-            throw new UnauthorizedAccessException($"\"{entry.RelativePath}\" goes through a link; content files are never read through links.");
+            // The tree may change at any moment, so what counts is the file the handle really reads:
+            // it must be the catalogued one, reached through no link.
+            var real = RegularFile.RealPath(file.SafeFileHandle);
+            var expected = Path.Combine(Catalog.RealRoot, entry.RelativePath.Replace('/', Path.DirectorySeparatorChar));
+            if (real is null ? new FileInfo(full).LinkTarget is not null || HasLinkedFolder(full) : real != expected)
+            {
+                throw new UnauthorizedAccessException($"\"{LogValue.Outside(entry.RelativePath)}\" goes through a link; content files are never read through links.");
+            }
+
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
         }
 
         if (kind == typeof(TextAsset))
         {
-            return new TextAsset(entry.Key, File.ReadAllText(full, Encoding.UTF8));
+            return new TextAsset(entry.Key, bytes, entry.RelativePath);
         }
 
         if (kind == typeof(FontAsset))
         {
-            return new FontAsset(entry.Key, File.ReadAllBytes(full));
+            return new FontAsset(entry.Key, bytes);
         }
 
-        var bytes = File.ReadAllBytes(full);
         if (decodeSprites)
         {
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
@@ -169,7 +182,7 @@ public sealed class AssetStore
         }
 
         using var stream = new MemoryStream(bytes, writable: false);
-        var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{entry.RelativePath}\" is not a readable PNG image.");
+        var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is not a readable PNG image.");
         return new Sprite(entry.Key, header.Width, header.Height);
     }
 
@@ -225,7 +238,7 @@ public sealed class AssetStore
                 else
                 {
                     var cause = load.Exception?.GetBaseException();
-                    error = $"Reading \"{request.Address}\" failed: {cause?.Message ?? "cancelled"}";
+                    error = $"Reading \"{LogValue.Outside(request.Address)}\" failed: {LogValue.Outside(cause?.Message ?? "cancelled")}";
                 }
 
                 inFlight.Remove(request.Address);
@@ -263,7 +276,7 @@ public sealed class AssetStore
             catch (Exception ex)
             {
                 Log.Exception(ex);
-                error = $"Building the scene \"{address}\" failed: {ex.Message}";
+                error = $"Building the scene \"{LogValue.Outside(address)}\" failed: {ex.Message}";
             }
 
             request.Complete(null, error);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Engine.Assets;
 
@@ -18,6 +19,7 @@ public sealed partial class ContentCatalog
     };
 
     private readonly Dictionary<string, ContentEntry> entries;
+    private string? realRoot;
 
     private ContentCatalog(string root, Dictionary<string, ContentEntry> entries)
     {
@@ -27,6 +29,9 @@ public sealed partial class ContentCatalog
 
     /// <summary>The absolute content root, or empty for a catalog without content.</summary>
     public string Root { get; }
+
+    /// <summary>The root with the links on the way to it resolved: where the files read from it really are.</summary>
+    public string RealRoot => realRoot ??= (Root.Length > 0 ? RegularFile.ResolvePath(Root) : null) ?? Root;
 
     public IReadOnlyCollection<string> Keys => entries.Keys;
 
@@ -61,13 +66,13 @@ public sealed partial class ContentCatalog
 
             if (!IsValidAddress(key))
             {
-                Log.Warning($"Content file \"{relative}\" is not addressable: a key may only hold letters, digits, '_', '.' and '-'.");
+                Log.Warning($"Content file \"{LogValue.Outside(relative)}\" is not addressable: a key may only hold letters, digits, '_', '.' and '-'.");
                 continue;
             }
 
             if (found.TryGetValue(key, out var first))
             {
-                Log.Error($"Duplicate content key \"{key}\": \"{relative}\" is ignored, \"{first.RelativePath}\" keeps the key. Rename one of the files.");
+                Log.Error($"Duplicate content key \"{key}\": \"{LogValue.Outside(relative)}\" is ignored, \"{LogValue.Outside(first.RelativePath)}\" keeps the key. Rename one of the files.");
                 continue;
             }
 

@@ -1,6 +1,9 @@
 namespace SeedRound.Engine.Diagnostics;
 
-/// <summary>Keeps every line in memory, for tests that assert what was logged.</summary>
+/// <summary>
+/// Keeps every line in memory, for tests that assert what was logged: escaped as the other sinks write
+/// it, with the game's own line breaks kept as they are.
+/// </summary>
 public sealed class CaptureSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> lines = [];
@@ -23,7 +26,7 @@ public sealed class CaptureSink : ILogSink
     {
         lock (gate)
         {
-            lines.Add((level, message));
+            lines.Add((level, LogValue.Line(message)));
         }
     }
 

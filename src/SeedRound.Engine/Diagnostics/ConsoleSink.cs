@@ -1,6 +1,9 @@
 namespace SeedRound.Engine.Diagnostics;
 
-/// <summary>Writes info lines to standard output and warnings and errors to standard error.</summary>
+/// <summary>
+/// Writes info lines to standard output and warnings and errors to standard error, control characters
+/// escaped and continuation lines indented (see <see cref="LogValue.Line"/>).
+/// </summary>
 public sealed class ConsoleSink : ILogSink
 {
     private readonly Lock gate = new();
@@ -10,7 +13,7 @@ public sealed class ConsoleSink : ILogSink
         lock (gate)
         {
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine($"[{level}] {message}");
+            writer.WriteLine($"[{level}] {LogValue.Line(message, LogValue.ContinuationIndent)}");
         }
     }
 }

@@ -5,7 +5,8 @@ namespace SeedRound.Engine.Diagnostics;
 
 /// <summary>
 /// Writes every line, with its time, to "player.log" in a directory. The previous run's log is kept as
-/// "player-prev.log". Each line is flushed at once, so a crash loses nothing that was logged.
+/// "player-prev.log". Each line is flushed at once, so a crash loses nothing that was logged. Control
+/// characters are escaped and continuation lines indented, so only the sink starts a stamped line.
 /// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
@@ -38,7 +39,7 @@ public sealed class FileSink : ILogSink, IDisposable
         var stamp = clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         lock (gate)
         {
-            writer?.WriteLine($"{stamp} [{level}] {message}");
+            writer?.WriteLine($"{stamp} [{level}] {LogValue.Line(message, LogValue.ContinuationIndent)}");
         }
     }
 

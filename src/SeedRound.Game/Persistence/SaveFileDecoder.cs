@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Runtime.Serialization;
+using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Story;
 
 namespace SeedRound.Game.Persistence;
@@ -44,7 +45,7 @@ public static class SaveFileDecoder
         {
             // The decoder reports damage with these, some of them only when a reference is followed;
             // the record accessors add InvalidOperationException for a member of the wrong kind.
-            throw new InvalidDataException($"The save file is damaged or is not a save file: {exception.Message}", exception);
+            throw new InvalidDataException($"The save file is damaged or is not a save file: {LogValue.Outside(exception.Message)}", exception);
         }
     }
 
@@ -120,8 +121,8 @@ public static class SaveFileDecoder
         };
     }
 
-    // Keys come from the file; keep a hostile one from flooding the log.
-    private static string Quote(string key) => key.Length <= 64 ? $"\"{key}\"" : $"\"{key[..64]}...\"";
+    // Keys come from the file: a hostile one must neither flood the log nor forge a line in it.
+    private static string Quote(string key) => $"\"{LogValue.Outside(key)}\"";
 
     private static string DescribeValue(object value) =>
         value is SerializationRecord record ? record.RecordType + " record" : value.GetType().Name;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 using SeedRound.Game.Story;
 
 namespace SeedRound.Game.Persistence;
@@ -13,9 +14,18 @@ public sealed class SaveLoader
 {
     public const string SaveFileName = "/savedGame.gd";
 
+    /// <summary>Where a save file that could not be read is kept before a save replaces it.</summary>
+    public const string DamagedFileName = "/savedGame.gd.damaged";
+
     private const string TemporarySuffix = ".tmp";
 
     private static LevelDictionary savedData = [];
+
+    // The save file failed to load and has not been kept yet: the next save copies it aside first.
+    private static bool keepBeforeSaving;
+
+    /// <summary>Makes a rename in a folder durable; tests watch it.</summary>
+    internal static Action<string> SyncDirectory { get; set; } = RegularFile.SyncDirectory;
 
     /// <summary>The save-file limit where the host names none.</summary>
     public const long DefaultMaxSaveFileBytes = 16 * 1024 * 1024;
@@ -88,14 +98,18 @@ public sealed class SaveLoader
 
     /// <summary>
     /// Writes the store to the save file. The bytes go to a temporary file beside it, reach the disk,
-    /// and only then replace the old file, so a failure at any moment leaves one complete save.
+    /// and only then replace the old file, so a failure at any moment leaves one complete save. A save
+    /// file that is a link keeps being one: the file it points to is replaced. A save file that failed
+    /// to load is first copied to "savedGame.gd.damaged".
     /// </summary>
     /// <exception cref="IOException">Writing failed; the previous save file is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The data directory cannot be written.</exception>
     /// <exception cref="InvalidOperationException">A value in the store is not of a type a save holds, or no data directory is set.</exception>
     public void Save()
     {
-        var path = SaveFilePath;
+        var saveFile = SaveFilePath;
+        KeepUnreadableSave(saveFile);
+        var path = LinkTarget(saveFile);
         var temporary = path + TemporarySuffix;
         var created = false;
         try
@@ -108,6 +122,9 @@ public sealed class SaveLoader
             }
 
             File.Move(temporary, path, overwrite: true);
+            created = false;
+            // Without this a power cut soon after the rename can bring back the previous save.
+            SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch when (created)
         {
@@ -131,19 +148,27 @@ public sealed class SaveLoader
             return;
         }
 
+        keepBeforeSaving = false;
         try
         {
             savedData = ReadSaveFile(path) ?? GetStartData();
+        }
+        catch (FileNotFoundException)
+        {
+            // Gone between the check and the open: the same as no save.
+            savedData = GetStartData();
         }
         catch (IOException exception)
         {
             Log.Error("File I/O error: " + exception.Message);
             savedData = GetStartData();
+            keepBeforeSaving = true;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             Log.Error("Unexpected error: " + exception.Message);
             savedData = GetStartData();
+            keepBeforeSaving = true;
         }
     }
 
@@ -163,7 +188,9 @@ public sealed class SaveLoader
             return;
         }
 
+        keepBeforeSaving = true;
         savedData = ReadSaveFile(path) ?? throw new InvalidDataException("The save file is empty.");
+        keepBeforeSaving = false;
     }
 
     /// <summary>Replaces the store with a fresh copy of the start data.</summary>
@@ -196,7 +223,8 @@ public sealed class SaveLoader
     private static LevelDictionary? ReadSaveFile(string path)
     {
         byte[] bytes;
-        using (var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read))
+        // Only a regular file is opened: a FIFO put in its place would block start-up for good.
+        using (var file = RegularFile.OpenRead(path))
         {
             var length = file.Length;
             if (length == 0)
@@ -215,6 +243,44 @@ public sealed class SaveLoader
         }
 
         return SaveFileDecoder.Decode(bytes);
+    }
+
+    /// <summary>The file a save at <paramref name="path"/> really writes: the final target of a link, else the path.</summary>
+    private static string LinkTarget(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget is null ? path : info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+    }
+
+    /// <summary>Copies a save file that failed to load aside, once, so the save about to replace it loses nothing.</summary>
+    private static void KeepUnreadableSave(string path)
+    {
+        if (!keepBeforeSaving)
+        {
+            return;
+        }
+
+        keepBeforeSaving = false;
+        var copy = PersistentDataPath + DamagedFileName;
+        try
+        {
+            using (var source = RegularFile.OpenRead(path))
+            using (var target = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                source.CopyTo(target);
+                target.Flush(flushToDisk: true);
+            }
+
+            Log.Warning($"The save file that could not be read was kept as \"{copy}\" before this save replaced it.");
+        }
+        catch (FileNotFoundException)
+        {
+            // Removed since the load: nothing left to keep.
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The save file that could not be read could not be kept as \"{copy}\": {exception.Message}");
+        }
     }
 
     private static void TryDelete(string path)

@@ -113,11 +113,13 @@ public sealed partial class NewMainViewController : Component
 
         if (SaveLoader.TryGetFromSavedData("LaunchFirstTime", out bool first) && first)
         {
+            Log.Info("First launch: the welcome panel is open.");
             startPanel.SetActive(false);
             FirstStart();
             return;
         }
 
+        Log.Info($"Resuming at the passage {LogValue.Outside(currentLevel)}.");
         StartTask(LoadLevel());
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Story;
 

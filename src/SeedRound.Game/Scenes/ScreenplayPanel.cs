@@ -34,6 +34,9 @@ public static class ScreenplayPanel
     private static readonly Color Ink = new(0.29f, 0.19f, 0.13f, 1f);
     private static readonly Color SoftInk = new(0.36f, 0.27f, 0.22f, 1f);
 
+    // The cream button art tinted to the palette's coral: the move forward stands out from the way back.
+    private static readonly Color PickTint = new(0.93f, 0.47f, 0.38f, 1f);
+
     public static Screenplay Build(GameRuntime runtime, SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -85,8 +88,8 @@ public static class ScreenplayPanel
         screenplay.cells = [cell];
         screenplay.blocker = blocker;
         screenplay.scroll = scroll;
-        screenplay.backButton = BuildButton(runtime, card, BackName, BackLabel, -225f, screenplay.Back);
-        screenplay.pickButton = BuildButton(runtime, card, PickName, PickLabel, 225f, screenplay.Pick);
+        screenplay.backButton = BuildButton(runtime, card, BackName, BackLabel, -225f, Color.White, Ink, screenplay.Back);
+        screenplay.pickButton = BuildButton(runtime, card, PickName, PickLabel, 225f, PickTint, Color.White, screenplay.Pick);
         return screenplay;
     }
 
@@ -117,16 +120,16 @@ public static class ScreenplayPanel
         return cell;
     }
 
-    private static Button BuildButton(GameRuntime runtime, SceneObject card, string objectName, string label, float x, Action click)
+    private static Button BuildButton(GameRuntime runtime, SceneObject card, string objectName, string label, float x, Color tint, Color ink, Action click)
     {
         var obj = Placed(runtime, objectName, card, new(0.5f, 0f), new(x, 70f), new(390f, 140f), new(0.5f, 0f));
-        var image = AddImage(obj, "ui_button", type: ImageType.Sliced);
+        var image = AddImage(obj, "ui_button", tint, ImageType.Sliced);
         image.Border = new Vector4(40f);
         var button = obj.AddComponent<Button>();
         button.OnClick.Add(click);
         obj.AddComponent<PressedLook>();
         var caption = Stretched(runtime, "Label", obj);
-        var text = AddLabel(caption, "<b>" + label + "</b>", 48f, Color.White, TextAlignment.MiddleCenter);
+        var text = AddLabel(caption, "<b>" + label + "</b>", 48f, ink, TextAlignment.MiddleCenter);
         text.Wrap = false;
         return button;
     }

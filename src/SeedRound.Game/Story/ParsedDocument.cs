@@ -4,6 +4,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace SeedRound.Game.Story;
 
@@ -55,9 +56,25 @@ internal sealed class ParsedDocument
     internal static ParsedDocument Parse(ReadOnlyMemory<byte> utf8Json)
     {
         var span = utf8Json.Span;
+        int skipped = 0;
         if (span.StartsWith("\uFEFF"u8))
         {
             utf8Json = utf8Json[3..];
+            skipped = 3;
+        }
+
+        // The reader leaves string bytes unchecked and decoding would turn bad bytes into U+FFFD
+        // without a word: a document must be UTF-8 throughout.
+        if (!Utf8.IsValid(utf8Json.Span))
+        {
+            int bad = FirstInvalidUtf8(utf8Json.Span);
+            var (badLine, badColumn) = PositionAt(utf8Json.Span, bad);
+            throw new DocumentParseException(
+                $"The text is not valid UTF-8 (byte 0x{utf8Json.Span[bad]:X2}); save the file as UTF-8.",
+                badLine,
+                badColumn,
+                bad + skipped,
+                null);
         }
 
         var builder = new Builder(utf8Json.Length);
@@ -68,15 +85,15 @@ internal sealed class ParsedDocument
         }
         catch (JsonException e)
         {
-            var (line, column) = ToCharacterPosition(utf8Json.Span, e.LineNumber ?? 0, e.BytePositionInLine ?? 0);
-            throw new DocumentParseException(Describe(e), line, column, e);
+            var (line, column, offset) = ToCharacterPosition(utf8Json.Span, e.LineNumber ?? 0, e.BytePositionInLine ?? 0);
+            throw new DocumentParseException(Describe(e), line, column, offset + skipped, null, e);
         }
         catch (InvalidOperationException e) when (builder.BadStringAt >= 0)
         {
             // The reader accepts a \u escape of half a surrogate pair but cannot turn it into text; a
             // document holding one would fail on every later read of that object, so it fails here.
             var (line, column) = PositionAt(utf8Json.Span, builder.BadStringAt);
-            throw new DocumentParseException($"The string escapes half a surrogate pair ({e.Message})", line, column, e);
+            throw new DocumentParseException($"The string escapes half a surrogate pair ({e.Message})", line, column, builder.BadStringAt + skipped, null, e);
         }
         finally
         {
@@ -278,7 +295,18 @@ internal sealed class ParsedDocument
         }
     }
 
-    private static (int Line, int Column) ToCharacterPosition(ReadOnlySpan<byte> bytes, long line, long bytePosition)
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0;
+        while (at < bytes.Length && Rune.DecodeFromUtf8(bytes[at..], out _, out int consumed) == OperationStatus.Done)
+        {
+            at += consumed;
+        }
+
+        return Math.Min(at, bytes.Length - 1);
+    }
+
+    private static (int Line, int Column, int Offset) ToCharacterPosition(ReadOnlySpan<byte> bytes, long line, long bytePosition)
     {
         int lineStart = 0;
         for (long l = 0; l < line; l++)
@@ -293,7 +321,7 @@ internal sealed class ParsedDocument
         }
 
         int end = (int)Math.Min(bytes.Length, lineStart + bytePosition);
-        return ((int)line + 1, Encoding.UTF8.GetCharCount(bytes[lineStart..end]) + 1);
+        return ((int)line + 1, Encoding.UTF8.GetCharCount(bytes[lineStart..end]) + 1, end);
     }
 
     /// <summary>1-based line and column (in characters) of a byte offset.</summary>

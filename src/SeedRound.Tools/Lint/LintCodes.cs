@@ -1,3 +1,5 @@
+using SeedRound.Game.Story;
+
 namespace SeedRound.Tools.Lint;
 
 /// <summary>
@@ -27,11 +29,30 @@ public static class LintCodes
     public static readonly LintCode MoreInfoLinksThanChoices = new("SR019", Severity.Warning, "more info links than choices: the extra info links are never used");
     public static readonly LintCode InfoPassageWithoutText = new("SR020", Severity.Error, "a linked info passage has no \"text\", which fails the screenplay panel");
 
+    public static readonly LintCode NameNotText = new("SR021", Severity.Error, "a passage's \"name\" is not text, so the game leaves the passage out");
+    public static readonly LintCode ListNotArray = new("SR022", Severity.Error, "\"links\" or \"info_links\" is not an array, so the game reads nothing from it");
+    public static readonly LintCode PassagesNotArray = new("SR023", Severity.Error, "the document is not an object with a \"passages\" array");
+    public static readonly LintCode NoPassages = new("SR024", Severity.Error, "\"passages\" is empty");
+    public static readonly LintCode CounterOutOfRange = new("SR025", Severity.Error, "a counter change is beyond the 32-bit range");
+
     public static IReadOnlyList<LintCode> All { get; } =
     [
         InvalidJson, PassageWithoutName, DuplicatePassageName, NoStartPassage, MissingLinkTarget, UnreachablePassage,
         MissingInfoPassage, TooManyChoices, MayExceedButtons, CounterNotInteger, StarsNotDecimal, UnknownType,
         UnknownSpriteKey, UnknownAnimation, FormatItemWithoutValue, MalformedFormat, UnreadableAssignment,
-        RepeatedAssignment, MoreInfoLinksThanChoices, InfoPassageWithoutText,
+        RepeatedAssignment, MoreInfoLinksThanChoices, InfoPassageWithoutText, NameNotText, ListNotArray,
+        PassagesNotArray, NoPassages, CounterOutOfRange,
     ];
+
+    /// <summary>The code of a fault the game's own reading finds.</summary>
+    public static LintCode For(StoryFaultKind kind) => kind switch
+    {
+        StoryFaultKind.PassagesNotArray => PassagesNotArray,
+        StoryFaultKind.NoPassages => NoPassages,
+        StoryFaultKind.NameNotText => NameNotText,
+        StoryFaultKind.ListNotArray => ListNotArray,
+        StoryFaultKind.CounterOutOfRange => CounterOutOfRange,
+        StoryFaultKind.NoStartPassage => NoStartPassage,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Give the new fault kind a code."),
+    };
 }

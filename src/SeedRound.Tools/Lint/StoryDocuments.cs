@@ -1,3 +1,4 @@
+using System.Text;
 using SeedRound.Game.Story;
 
 namespace SeedRound.Tools.Lint;
@@ -31,7 +32,11 @@ public sealed class StoryDocuments
 
     public List<Diagnostic> Findings { get; } = [];
 
-    public static StoryDocuments Read(string storyFile, string storyJson, string? infoFile, string? infoJson)
+    public static StoryDocuments Read(string storyFile, string storyJson, string? infoFile, string? infoJson) =>
+        Read(storyFile, Encoding.UTF8.GetBytes(storyJson), infoFile, infoJson is null ? null : Encoding.UTF8.GetBytes(infoJson));
+
+    /// <summary>Reads the documents from their bytes, which must be UTF-8 as the game's reader requires.</summary>
+    public static StoryDocuments Read(string storyFile, byte[] storyJson, string? infoFile, byte[]? infoJson)
     {
         var documents = new StoryDocuments(storyFile, infoFile ?? "");
         documents.Story = documents.ParseOrReport(storyFile, storyJson);
@@ -40,11 +45,20 @@ public sealed class StoryDocuments
             documents.Info = documents.ParseOrReport(infoFile, infoJson);
         }
 
+        foreach (var fault in StoryShape.Check(documents.Story))
+        {
+            documents.Report(storyFile, fault.At, LintCodes.For(fault.Kind), fault.Message);
+        }
+
         int index = 0;
         foreach (var passage in documents.Story[StoryFormat.PassagesKey].AsArray)
         {
             var name = passage[StoryFormat.NameKey].AsText;
-            if (name is null)
+            if (!StoryShape.HasTextName(passage))
+            {
+                // Reported above; the game leaves such a passage out.
+            }
+            else if (name is null)
             {
                 documents.Report(storyFile, passage, LintCodes.PassageWithoutName, $"passage {index} has no \"name\"; the game refuses the whole document");
             }
@@ -72,7 +86,7 @@ public sealed class StoryDocuments
     }
 
     public static StoryDocuments Load(string storyFile, string? infoFile) =>
-        Read(storyFile, File.ReadAllText(storyFile), infoFile, infoFile is null ? null : File.ReadAllText(infoFile));
+        Read(storyFile, File.ReadAllBytes(storyFile), infoFile, infoFile is null ? null : File.ReadAllBytes(infoFile));
 
     internal void Report(string file, DocumentNode at, LintCode code, string message)
     {
@@ -80,7 +94,7 @@ public sealed class StoryDocuments
         Findings.Add(new Diagnostic(file, line, column, code, message));
     }
 
-    private DocumentNode ParseOrReport(string file, string json)
+    private DocumentNode ParseOrReport(string file, byte[] json)
     {
         try
         {

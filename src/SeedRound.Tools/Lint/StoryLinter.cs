@@ -29,19 +29,7 @@ public static class StoryLinter
     }
 
     /// <summary>The passage itself, then its branches ("if") and variants ("else"), which carry the same keys.</summary>
-    internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage)
-    {
-        yield return passage;
-        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
-        {
-            yield return branch;
-        }
-
-        foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
-        {
-            yield return variant;
-        }
-    }
+    internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage) => StoryShape.Scopes(passage);
 
     /// <summary>The passages some chain of choices leads to from "Start" (branch choices included), "Start" among them.</summary>
     internal static HashSet<string> Reachable(StoryDocuments documents)
@@ -95,11 +83,8 @@ public static class StoryLinter
                 }
             }
 
-            if (!documents.Passages.ContainsKey(StoryFormat.StartPassage))
-            {
-                Report(documents.Story, LintCodes.NoStartPassage, "the story has no passage named \"Start\", where every game begins");
-            }
-            else
+            // A missing "Start" is one of the faults the documents reported while reading.
+            if (documents.Passages.ContainsKey(StoryFormat.StartPassage))
             {
                 CheckReachable();
             }
@@ -167,7 +152,9 @@ public static class StoryLinter
             var text = value.Value;
             if (IntegerKeys.Contains(key))
             {
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                // A whole number beyond 32 bits was reported while reading, with its own code.
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
+                    && !System.Numerics.BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
                 {
                     Report(value, LintCodes.CounterNotInteger, $"\"{key}\" of \"{passage}\" is {value.ToJson()}; write a whole number");
                 }

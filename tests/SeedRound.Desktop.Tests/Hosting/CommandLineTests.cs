@@ -1,4 +1,5 @@
 using SeedRound.Desktop.Hosting;
+using SeedRound.Engine.Interaction;
 
 namespace SeedRound.Desktop.Tests.Hosting;
 
@@ -25,10 +26,23 @@ public class CommandLineTests
     [InlineData(new[] { "--exit-after", "soon" }, "--exit-after needs a number of seconds, not \"soon\".")]
     [InlineData(new[] { "--exit-after", "-1" }, "--exit-after needs a number of seconds, not \"-1\".")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option \"--fullscreen\". Try --help.")]
+    [InlineData(new[] { "--press-keys", "1,Q" }, "--press-keys needs keys separated by commas (1 to 9, Enter, Escape, Up, Down, ...), not \"1,Q\".")]
+    [InlineData(new[] { "--press-keys", "None" }, "--press-keys needs keys separated by commas (1 to 9, Enter, Escape, Up, Down, ...), not \"None\".")]
+    [InlineData(new[] { "--play-animation" }, "--play-animation needs a value.")]
     public void RejectsFaultyArguments(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void ReadsTheDebugScript()
+    {
+        var options = CommandLineOptions.Parse(["--press-keys", "1, enter,Escape,9", "--play-animation", "sparkle"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal([GameKey.D1, GameKey.Enter, GameKey.Escape, GameKey.D9], options!.PressKeys);
+        Assert.Equal("sparkle", options.PlayAnimation);
     }
 
     [Fact]

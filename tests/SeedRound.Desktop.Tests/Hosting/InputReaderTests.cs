@@ -78,4 +78,21 @@ public class InputReaderTests
         Assert.Equal(0UL, second.KeysPressed);
         Assert.False(second.PrimaryPressed || second.PrimaryReleased);
     }
+
+    [Fact]
+    public void The_systems_key_repeat_counts_once_until_the_key_is_released()
+    {
+        var reader = new InputReader();
+        var sample = (default(KeyboardState), default(MouseState), new TouchCollection([]));
+
+        reader.OnKeyDown(Keys.D1, altHeld: false);
+        var first = reader.Read(sample.Item1, sample.Item2, sample.Item3, Window, windowActive: true);
+        reader.OnKeyDown(Keys.D1, altHeld: false);
+        var repeated = reader.Read(sample.Item1, sample.Item2, sample.Item3, Window, windowActive: true);
+        reader.OnKeyUp(Keys.D1);
+        reader.OnKeyDown(Keys.D1, altHeld: false);
+        var again = reader.Read(sample.Item1, sample.Item2, sample.Item3, Window, windowActive: true);
+
+        Assert.Equal([true, false, true], new[] { first, repeated, again }.Select(s => s.WasKeyPressed(GameKey.D1)));
+    }
 }

@@ -23,11 +23,9 @@ public sealed class DesktopProgramTests : IDisposable
 
         var image = new Screenshot(shot);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
-        // The title picture, unscaled and centred (it is 120 px wider on each side than the canvas).
-        AssertShows(image, 100, 100, Screenshot.SpritePixel("start", "backgrounds", 220, 100));
-        AssertShows(image, 980, 400, Screenshot.SpritePixel("start", "backgrounds", 1100, 400));
-        // The panel over its lower part.
-        AssertShows(image, 540, 1740, Screenshot.SpritePixel("ui_panel", "ui", 64, 64), tolerance: 30);
+        // A first launch: the welcome panel's picture, unscaled, near the top of its card over the shaded scene.
+        AssertShows(image, 540, 500, Screenshot.SpritePixel("ui_first_launch", "ui", 450, 350));
+        AssertShows(image, 200, 300, Screenshot.SpritePixel("ui_first_launch", "ui", 110, 150));
         Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(data.FullName, "player.log")), StringComparison.Ordinal);
     }
 
@@ -61,7 +59,7 @@ public sealed class DesktopProgramTests : IDisposable
     public void Closing_the_window_quits_the_game()
     {
         using var game = GameProcess.Start(data.FullName);
-        Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
+        Assert.True(game.WaitForOutput("First launch: the welcome panel is open.", Patience), game.Output);
 
         var closed = false;
         for (var i = 0; i < 50 && !closed; i++)

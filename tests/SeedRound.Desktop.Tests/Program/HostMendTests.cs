@@ -19,7 +19,7 @@ public sealed class HostMendTests : IDisposable
     public void A_termination_signal_quits_like_closing_the_window(int signal, string name)
     {
         using var game = GameProcess.Start(data.FullName);
-        Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
+        Assert.True(game.WaitForOutput("First launch: the welcome panel is open.", Patience), game.Output);
 
         if (IgnoredHere(signal))
         {
@@ -60,7 +60,7 @@ public sealed class HostMendTests : IDisposable
     public void Full_screen_keeps_the_canvas_inside_the_window()
     {
         using var game = GameProcess.Start(data.FullName);
-        Assert.True(game.WaitForOutput("Analytics event: App Launched", Patience), game.Output);
+        Assert.True(game.WaitForOutput("First launch: the welcome panel is open.", Patience), game.Output);
         var window = Run("xdotool", "search", "--name", "^Seed Round$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
         Run("xdotool", "windowfocus", "--sync", window, "key", "F11");

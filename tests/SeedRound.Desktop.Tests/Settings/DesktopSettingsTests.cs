@@ -88,6 +88,30 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Contains("\"k\"", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{ "analytics_key": 73615 }""", "a text")]
+    [InlineData("""{ "analytics_key": { "key": "s3cr3t" } }""", "a text")]
+    [InlineData("""{ "analytics_key": ["https://user:s3cr3t@example.com/?token=s3cr3t"] }""", "a text")]
+    [InlineData("""{ "analytics_key": "s3cr3t" }""", "a number")]
+    [InlineData("""{ "analytics_key": 73615.5 }""", "a whole number")]
+    public void A_value_of_the_wrong_type_is_named_with_the_type_wanted_and_never_shown(string json, string expected)
+    {
+        var settings = DesktopSettings.FromJson(json);
+
+        _ = expected switch
+        {
+            "a text" => (object)settings.GetString("analytics_key", "none"),
+            "a number" => settings.GetNumber("analytics_key", 0),
+            _ => settings.GetInt("analytics_key", 0),
+        };
+
+        var line = Assert.Single(sink.Lines).Message;
+        Assert.Contains("\"analytics_key\"", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cr3t", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("73615", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_bundled_settings_document_the_remote_configuration_keys_with_their_defaults()
     {

@@ -1,9 +1,9 @@
 using SeedRound.Engine;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Hosting;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tweening;
-using SeedRound.Engine.Diagnostics;
-using SeedRound.Engine.Hosting;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Services;
 using SeedRound.Game.Tests.Fakes;

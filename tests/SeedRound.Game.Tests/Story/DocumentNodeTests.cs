@@ -131,6 +131,25 @@ public class DocumentNodeTests
         Assert.Contains($"line {line}, column {column}", error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<byte[], int, int, int> InvalidUtf8 => new()
+    {
+        { Bytes("{\"a\": \"", [0xFF], "\"}"), 7, 1, 8 },
+        { Bytes("{\n  \"é\": \"", [0xED, 0xA0, 0x80], "\"}"), 11, 2, 9 },
+        { Bytes("{\"a\": 1}\n", [0xC3]), 9, 2, 1 },
+        { Bytes("\uFEFF{\"k", [0x80], "\": 1}"), 6, 1, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InvalidUtf8))]
+    public void Text_that_is_not_utf8_fails_with_byte_offset_line_and_column(byte[] json, int offset, int line, int column)
+    {
+        var error = Assert.Throws<DocumentParseException>(() => DocumentNode.Parse(json));
+
+        Assert.Equal((offset, line, column), (error.ByteOffset, error.Line, error.Column));
+        Assert.Contains("not valid UTF-8", error.Reason, StringComparison.Ordinal);
+        Assert.Contains($"line {line}, column {column} (byte {offset})", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Positions_are_one_based_in_characters()
     {
@@ -150,4 +169,7 @@ public class DocumentNodeTests
 
         Assert.Equal("1", DocumentNode.Parse(bytes)["a"].Value);
     }
+
+    private static byte[] Bytes(string before, byte[] bad, string after = "") =>
+        [.. System.Text.Encoding.UTF8.GetBytes(before), .. bad, .. System.Text.Encoding.UTF8.GetBytes(after)];
 }

@@ -1,3 +1,5 @@
+using SeedRound.Engine.Assets;
+using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Story;
 
 namespace SeedRound.Game.Tests.Story;
@@ -106,5 +108,57 @@ public class ParserJSONToLevelTests
     public void Invalid_json_fails_with_a_parse_error()
     {
         Assert.Throws<DocumentParseException>(() => ParserJSONToLevel.ParseJSONToLevel("{\"passages\": [}"));
+    }
+
+    public static TheoryData<string, string[], string> WronglyTyped => new()
+    {
+        { "{\"passages\": [{\"name\": \"Start\"}, {\"name\": 5}]}", ["Start"], "at line 1, column 43: the \"name\" of passage 1 is a number (5), not text" },
+        { "{\"passages\": [{\"name\": \"Start\"}, {\"name\": null}]}", ["Start"], "the \"name\" of passage 1 is null, not text" },
+        { "{\"passages\": [{\"name\": \"Start\"}, {\"name\": {\"x\": 1}}]}", ["Start"], "the \"name\" of passage 1 is an object, not text" },
+        { "{\"passages\": [{\"name\": \"Start\", \"links\": \"b\"}]}", ["Start"], "\"links\" of \"Start\" is a string, not an array" },
+        { "{\"passages\": [{\"name\": \"Start\", \"if\": [{\"info_links\": {}}]}]}", ["Start"], "\"info_links\" of \"Start\" is an object, not an array" },
+        { "{\"passages\": {\"name\": \"Start\"}}", [], "\"passages\" is an object, not an array of passages" },
+        { "[{\"name\": \"Start\"}]", [], "the document is an array, not an object with \"passages\"" },
+        { "{\"passages\": []}", [], "\"passages\" is empty" },
+        { "{\"passages\": [{\"name\": \"Start\", \"money\": 4294967296}]}", ["Start"], "\"money\" of \"Start\" is 4294967296, beyond the 32-bit range" },
+        { "{\"passages\": [{\"name\": \"Start\", \"else\": [{\"timer\": \"-2147483649\"}]}]}", ["Start"], "\"timer\" of \"Start\" is -2147483649, beyond the 32-bit range" },
+        { "{\"passages\": [{\"name\": \"start\"}]}", ["start"], "the story has no passage named \"Start\"" },
+        { "{\"title\": \"draft\"}", [], "the story has no passage named \"Start\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WronglyTyped))]
+    public void A_wrong_json_type_is_logged_once_and_no_passage_is_loaded_under_a_made_up_name(string json, string[] names, string fault)
+    {
+        var log = new CaptureSink();
+        Log.AddSink(log);
+        try
+        {
+            var table = ParserJSONToLevel.ParseJSONToLevel(json);
+
+            Assert.Equal(names, table.Keys);
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.StartsWith("The story document at line ", line.Message, StringComparison.Ordinal);
+            Assert.Contains(fault, line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Faults_in_an_asset_name_the_address_and_the_file()
+    {
+        var asset = new TextAsset("ParsedJSON_Old", "{\"passages\": [\n{\"name\": \"Start\"},\n{\"name\": \"Start\"}]}"u8.ToArray(), "story/ParsedJSON_Old.json");
+        var broken = new TextAsset("ParsedJSON_New", "{\"passages\": [\n{\"name\": \"Start\",}]}"u8.ToArray(), "story/ParsedJSON_New.json");
+
+        var repeated = Assert.Throws<StoryDocumentException>(() => ParserJSONToLevel.ParseJSONToLevel(asset));
+        var invalid = Assert.Throws<DocumentParseException>(() => ParserJSONToLevel.ParseJSONToLevel(broken));
+
+        Assert.Contains("at line 3, column 1 of \"ParsedJSON_Old\" (content/story/ParsedJSON_Old.json)", repeated.Message, StringComparison.Ordinal);
+        Assert.Equal((2, 18), (invalid.Line, invalid.Column));
+        Assert.Contains("of \"ParsedJSON_New\" (content/story/ParsedJSON_New.json) is not valid at line 2, column 18", invalid.Message, StringComparison.Ordinal);
     }
 }

@@ -111,6 +111,18 @@ public sealed class StoryLoadingTests : IDisposable
 
         var error = Assert.Throws<DocumentParseException>(() => Run(levels.Init()));
         Assert.Equal((2, 20), (error.Line, error.Column));
+        Assert.Contains("\"ParsedJSON_Old\" (content/story/ParsedJSON_Old.json)", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_story_that_is_not_utf8_fails_Init_instead_of_loading_replacement_characters()
+    {
+        File.WriteAllBytes(Path.Combine(content.FullName, "story", "ParsedJSON_Old.json"), [.. "{\"passages\": [{\"name\": \"Start\", \"text\": \""u8, 0xFF, .. "\"}]}"u8]);
+        var levels = Wake<LevelsData>("Levels");
+
+        var error = Assert.Throws<DocumentParseException>(() => Run(levels.Init()));
+        Assert.Equal((41, 1, 42), (error.ByteOffset, error.Line, error.Column));
+        Assert.Contains("ParsedJSON_Old", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -48,6 +48,18 @@ public class StoryLinterTests
         { "SR017", Story(), """{"passages": [{"name": "card", "text": "(set: $Cost 5)"}]}""" },
         { "SR018", Story(), """{"passages": [{"name": "card", "text": "(set: $Cost = 5)(set: $Cost = 6)"}]}""" },
         { "SR019", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"Start\"}], \"info_links\": [{\"info_link\": \"card\"}, {\"info_link\": \"card\"}]"), Info },
+        { "SR004", "{\"other\": 1}", Info },
+        { "SR010", Story(b: ", \"money\": 12.5"), Info },
+        { "SR021", Story(more: ", {\"name\": 5}"), Info },
+        { "SR021", Story(more: ", {\"name\": null}"), Info },
+        { "SR021", Story(more: ", {\"name\": {\"b\": 1}}"), Info },
+        { "SR022", Story(b: ", \"links\": \"Start\""), Info },
+        { "SR022", Story(b: ", \"if\": [{\"conditions\": [], \"info_links\": \"card\"}]"), Info },
+        { "SR023", "{\"passages\": {\"name\": \"Start\"}}", Info },
+        { "SR023", "[{\"name\": \"Start\"}]", Info },
+        { "SR024", "{\"passages\": []}", Info },
+        { "SR025", Story(b: ", \"money\": 2147483648"), Info },
+        { "SR025", Story(b: ", \"else\": [{\"diamonds\": \"-9999999999\"}]"), Info },
         { "SR020", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"Start\"}], \"info_links\": [{\"info_link\": \"blank\"}]"), Info },
     };
 
@@ -58,6 +70,20 @@ public class StoryLinterTests
         var findings = Lint(story, info);
 
         Assert.Equal([code], findings.Select(f => f.Code.Id).Distinct());
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF }, 3, 36)]
+    [InlineData(new byte[] { 0xED, 0xB0, 0x80 }, 3, 36)]
+    public void Text_that_is_not_utf8_is_invalid_json_at_its_position(byte[] bad, int line, int column)
+    {
+        var story = System.Text.Encoding.UTF8.GetBytes(Story(b: ", \"x\": \"")).ToList();
+        story.InsertRange(story.LastIndexOf((byte)'"') + 1, [.. bad, (byte)'"']);
+
+        var finding = Assert.Single(StoryLinter.Lint(StoryDocuments.Read("story.json", [.. story], "info.json", System.Text.Encoding.UTF8.GetBytes(Info)), Catalog));
+
+        Assert.Equal(("SR001", line, column), (finding.Code.Id, finding.Line, finding.Column));
+        Assert.Contains("not valid UTF-8", finding.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class DesktopRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The installation id could not be kept in the data directory ({e.Message}).");
+            Log.Warning($"The installation id could not be kept in the data directory ({LogValue.Outside(e.Message)}).");
             return Task.FromException<string>(e);
         }
     }
@@ -95,7 +95,7 @@ public sealed class DesktopRemoteConfigClient : IRemoteConfigClient, IDisposable
         {
             if (source.Uri is not null)
             {
-                Log.Warning($"Remote config fetch from {source.SafeText} failed: {e.Message}.");
+                Log.Warning($"Remote config fetch from {LogValue.Url(source.Uri)} failed: {e.Message}.");
             }
 
             lock (gate)

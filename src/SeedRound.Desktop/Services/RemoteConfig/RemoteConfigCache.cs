@@ -45,7 +45,7 @@ internal sealed class RemoteConfigCache
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Remote config cache {path} could not be read ({e.Message}); starting without cached values.");
+            Log.Warning($"Remote config cache {path} could not be read ({LogValue.Outside(e.Message)}); starting without cached values.");
             return new RemoteConfigCache();
         }
     }
@@ -68,7 +68,7 @@ internal sealed class RemoteConfigCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Remote config cache {path} could not be written ({e.Message}); the values are kept for this run only.");
+            Log.Warning($"Remote config cache {path} could not be written ({LogValue.Outside(e.Message)}); the values are kept for this run only.");
         }
     }
 

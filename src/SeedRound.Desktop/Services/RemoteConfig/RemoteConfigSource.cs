@@ -1,4 +1,6 @@
 using System.Text.Json;
+using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 using SeedRound.Game.Platform;
 
 namespace SeedRound.Desktop.Services.RemoteConfig;
@@ -34,11 +36,6 @@ internal sealed class RemoteConfigSource : IDisposable
 
     public TimeSpan Timeout { get; }
 
-    /// <summary>The URL without user name, password or query, fit for a log line.</summary>
-    public string SafeText => Uri is null
-        ? "(none)"
-        : Uri.GetComponents(UriComponents.Scheme | UriComponents.Host | UriComponents.Port | UriComponents.Path, UriFormat.UriEscaped);
-
     public static RemoteConfigSource Create(string setting, string contentRoot, TimeSpan timeout)
     {
         if (string.IsNullOrWhiteSpace(setting))
@@ -50,7 +47,7 @@ internal sealed class RemoteConfigSource : IDisposable
         {
             return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.IsFile
                 ? new RemoteConfigSource(uri, DependencyStatus.Available, "", timeout)
-                : new RemoteConfigSource(null, DependencyStatus.UnavailableInvalid, $"the URL scheme \"{uri.Scheme}\" is not http, https or file", timeout);
+                : new RemoteConfigSource(null, DependencyStatus.UnavailableInvalid, $"the URL scheme \"{LogValue.Outside(uri.Scheme)}\" is not http, https or file", timeout);
         }
 
         var path = Path.GetFullPath(Path.Combine(contentRoot, setting));
@@ -69,15 +66,15 @@ internal sealed class RemoteConfigSource : IDisposable
         byte[] body;
         try
         {
-            body = Uri.IsFile ? await ReadFileAsync(Uri.LocalPath, deadline.Token) : await ReadHttpAsync(Uri, deadline.Token);
+            body = Uri.IsFile ? await ReadFileAsync(Uri.LocalPath, Timeout, deadline.Token) : await ReadHttpAsync(Uri, deadline.Token);
         }
-        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        catch (Exception e) when (e is TimeoutException || (e is OperationCanceledException && deadline.IsCancellationRequested))
         {
             throw new RemoteConfigFetchException($"no answer within {Timeout.TotalSeconds:0.###} s");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
-            throw new RemoteConfigFetchException(e.Message);
+            throw new RemoteConfigFetchException(LogValue.Outside(e.Message));
         }
 
         return Parse(body);
@@ -89,6 +86,12 @@ internal sealed class RemoteConfigSource : IDisposable
     {
         try
         {
+            // Some editors start a UTF-8 file with a byte-order mark, which the JSON reader refuses.
+            if (body.Span.StartsWith("\uFEFF"u8))
+            {
+                body = body[3..];
+            }
+
             using var document = JsonDocument.Parse(body);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -99,29 +102,56 @@ internal sealed class RemoteConfigSource : IDisposable
         }
         catch (JsonException e)
         {
-            throw new RemoteConfigFetchException($"the body is not valid JSON ({e.Message})");
+            throw new RemoteConfigFetchException($"the body is not valid JSON ({LogValue.Outside(e.Message)})");
         }
         catch (InvalidOperationException e)
         {
             // The reader lets an escaped half surrogate pair through and fails only when it is read as text.
-            throw new RemoteConfigFetchException($"the body holds a key or value that is not valid text ({e.Message})");
+            throw new RemoteConfigFetchException($"the body holds a key or value that is not valid text ({LogValue.Outside(e.Message)})");
         }
     }
 
-    private static async Task<byte[]> ReadFileAsync(string path, CancellationToken cancel)
+    /// <summary>
+    /// Opens and reads the file on a pool thread: a slow or hung mount must not stall the caller, which
+    /// stops waiting at the deadline even when the read itself cannot be interrupted.
+    /// </summary>
+    private static async Task<byte[]> ReadFileAsync(string path, TimeSpan timeout, CancellationToken cancel)
     {
-        var file = new FileInfo(path);
-        if (!file.Exists)
+        var read = Task.Run(
+            () =>
+            {
+                try
+                {
+                    using var file = RegularFile.OpenRead(path);
+                    return ReadCapped(file, cancel);
+                }
+                catch (FileNotFoundException)
+                {
+                    throw new RemoteConfigFetchException($"the file {LogValue.Outside(path)} does not exist");
+                }
+            },
+            cancel);
+        return await read.WaitAsync(timeout, cancel);
+    }
+
+    /// <summary>Reads the stream to its end, refusing it as soon as it passes <see cref="MaxBodyBytes"/>; a file's stated length is not trusted.</summary>
+    internal static byte[] ReadCapped(Stream stream, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
         {
-            throw new RemoteConfigFetchException($"the file {path} does not exist");
+            cancel.ThrowIfCancellationRequested();
+            if (buffer.Length + read > MaxBodyBytes)
+            {
+                throw TooLarge();
+            }
+
+            buffer.Write(chunk, 0, read);
         }
 
-        if (file.Length > MaxBodyBytes)
-        {
-            throw TooLarge();
-        }
-
-        return await File.ReadAllBytesAsync(path, cancel);
+        return buffer.ToArray();
     }
 
     private async Task<byte[]> ReadHttpAsync(Uri uri, CancellationToken cancel)
@@ -129,7 +159,7 @@ internal sealed class RemoteConfigSource : IDisposable
         using var response = await http!.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel);
         if (!response.IsSuccessStatusCode)
         {
-            throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {LogValue.Outside(response.ReasonPhrase)}");
         }
 
         if (response.Content.Headers.ContentLength > MaxBodyBytes)

@@ -1,0 +1,210 @@
+using System.Text.Json;
+using SeedRound.Engine.Interaction;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Ui;
+using SeedRound.Game.Scenes;
+using SeedRound.Game.Ui;
+
+namespace SeedRound.Game.Tests.Player;
+
+/// <summary>The passage change in the game scene: its five scenery routes with their timings, and the rules of a second tap.</summary>
+public sealed class PassageChangeTests
+{
+    // One hub and a passage for each scenery route from it.
+    private static readonly string Story = Json(
+        Passage("Start", "Hub", "home", "you", "left", ("Garage", "garage_you"), ("Ravik", "home_ravik"), ("Investor", "home_investor"), ("Again", "home_you"), ("Other", "garage_quiet")),
+        Passage("garage_you", "In the garage", "garage", "you", "left", ("Back", "Start")),
+        Passage("home_ravik", "Ravik drops by", "home", "ravik", "right", ("Happy", "home_ravik_happy")),
+        Passage("home_ravik_happy", "Ravik grins", "home", "ravik_happy", "right", ("Back", "Start")),
+        Passage("home_investor", "Iris calls", "home", "investor", "right", ("Sad", "home_investor_sad")),
+        Passage("home_investor_sad", "Iris frowns", "home", "investor1_sad", "right", ("Back", "Start")),
+        Passage("home_you", "Still home", "home", "you", "left", ("Back", "Start")),
+        Passage("garage_quiet", "Quiet garage", "garage", "you", "left", ("Back", "Start")) with { Extra = [("audience", "5"), ("rating", "10")] });
+
+    [Fact]
+    public void A_background_change_lowers_the_choices_sends_both_portraits_off_and_sways_for_two_and_a_half_seconds()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        var scene = new Stage(game);
+        Assert.Equal(Character.leftXPositionInScreen, scene.Left.AnchoredX);
+
+        game.Host.PressKey(GameKey.D1);
+        var started = game.Runtime.Time.TimeSinceStart;
+        game.Host.StepSeconds(0.55f);
+        Assert.True(scene.Panel.AnchoredY < -1000f, $"The choices are at {scene.Panel.AnchoredY} during the slide-out.");
+        Assert.Equal(Character.leftXPositionBehindScreen, scene.Left.AnchoredX);
+
+        // Then the new picture is in place at once and the sway runs: out to -100 in a second, back with an overshoot.
+        var lowest = 0f;
+        var highest = 0f;
+        Assert.True(game.Host.StepUntil(() => game.Player.currentLevel == "garage_you" && scene.Background.AnchoredX < 0f, 2f));
+        var swayStarted = game.Runtime.Time.TimeSinceStart;
+        while (game.Runtime.Time.TimeSinceStart - swayStarted < 2.6)
+        {
+            game.Host.Step();
+            lowest = Math.Min(lowest, scene.Background.AnchoredX);
+            highest = Math.Max(highest, scene.Background.AnchoredX);
+        }
+
+        Assert.InRange(lowest, -100.01f, -99f);
+        Assert.True(highest > 0.5f, "The sway back should overshoot to the right of its rest place.");
+        Assert.True(game.Host.RunUntilIdle());
+        var took = game.Runtime.Time.TimeSinceStart - started;
+        Assert.InRange(took, 3.0, 4.5);
+
+        Assert.Equal(0f, scene.Background.AnchoredX);
+        Assert.Equal(0f, scene.Panel.AnchoredY);
+        Assert.Equal(Character.leftXPositionInScreen, scene.Left.AnchoredX);
+        Assert.Equal(Character.rightXPositionBehindScreen, scene.Right.AnchoredX);
+        Assert.Equal("In the garage", game.Text);
+    }
+
+    [Theory]
+    [InlineData(3, "investor", "investor1_sad")]
+    [InlineData(2, "ravik", "ravik_happy")]
+    public void A_change_within_one_family_cross_fades_the_right_portrait_in_place(int hubChoice, string first, string second)
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        var scene = new Stage(game);
+        game.Choose(hubChoice);
+        Assert.Equal(first, game.Player.characterName);
+        Assert.Equal(Character.rightXPositionInScreen, scene.Right.AnchoredX);
+
+        game.Host.PressKey(GameKey.D1);
+        var sawBoth = false;
+        for (var i = 0; i < 40; i++)
+        {
+            game.Host.Step();
+            Assert.Equal(Character.rightXPositionInScreen, scene.Right.AnchoredX);
+            var right = scene.RightImage.Color.A;
+            var incoming = scene.RightSecondImage.Color.A;
+            sawBoth |= right is > 0.05f and < 0.95f && incoming is > 0.05f and < 0.95f;
+        }
+
+        Assert.True(sawBoth, "Both layers should be half visible during the cross-fade.");
+        Assert.True(game.Host.RunUntilIdle());
+        Assert.Equal(1f, scene.RightImage.Color.A);
+        Assert.Equal(0f, scene.RightSecondImage.Color.A);
+        Assert.Equal(second, game.Player.characterName);
+        Assert.Equal(second, scene.RightImage.Sprite?.Key);
+    }
+
+    [Fact]
+    public void A_character_change_slides_both_out_and_the_new_one_in_on_its_side()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        var scene = new Stage(game);
+        game.Host.PressKey(GameKey.D2);
+        game.Host.StepSeconds(0.55f);
+        Assert.Equal(Character.leftXPositionBehindScreen, scene.Left.AnchoredX);
+        Assert.True(scene.Right.AnchoredX > 500f, "Both portraits leave first.");
+        Assert.True(scene.Panel.AnchoredY > -1f, "Only a background change lowers the choices.");
+
+        Assert.True(game.Host.RunUntilIdle());
+        Assert.Equal(Character.rightXPositionInScreen, scene.Right.AnchoredX);
+        Assert.Equal(Character.leftXPositionBehindScreen, scene.Left.AnchoredX);
+        Assert.Equal(0f, scene.Background.AnchoredX);
+    }
+
+    [Fact]
+    public void The_same_scenery_moves_nothing_and_brings_the_character_in_again()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        var scene = new Stage(game);
+        game.Host.PressKey(GameKey.D4);
+        var started = game.Runtime.Time.TimeSinceStart;
+        for (var i = 0; i < 30; i++)
+        {
+            game.Host.Step();
+            Assert.Equal(0f, scene.Background.AnchoredX);
+            Assert.Equal(0f, scene.Panel.AnchoredY);
+            Assert.Equal(Character.leftXPositionInScreen, scene.Left.AnchoredX);
+        }
+
+        Assert.True(game.Host.RunUntilIdle());
+        Assert.Equal("Still home", game.Text);
+        Assert.InRange(game.Runtime.Time.TimeSinceStart - started, 0.5, 1.2);
+    }
+
+    [Fact]
+    public void A_second_tap_during_the_slide_out_skips_the_first_passage_entirely()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        game.Host.PressKey(GameKey.D5);
+        game.Host.StepSeconds(0.1f);
+
+        // The hub's choices are still there, sliding down, and still take a choice.
+        Assert.True(game.Runtime.RunningTaskCount > 0);
+        game.Host.PressKey(GameKey.D1);
+        Assert.True(game.Host.RunUntilIdle());
+
+        Assert.Equal("garage_you", game.Player.currentLevel);
+        Assert.Equal("In the garage", game.Text);
+        Assert.Equal(0, game.Player.audience);
+        Assert.Equal(0, game.Player.rating);
+        Assert.Equal("garage_you", game.Stored("name"));
+        Assert.Equal(0, game.Stored("audience"));
+        Assert.Equal(0f, new Stage(game).Background.AnchoredX);
+    }
+
+    [Fact]
+    public void A_refused_choice_counts_once_and_changes_nothing_on_screen()
+    {
+        var story = Json(
+            Passage("Start", "Hub", "home", "you", "left", ("Buy", "buy")),
+            Passage("buy", "Bought", "garage", "you", "left", ("Back", "Start")) with { Extra = [("money", "-10")] });
+        using var game = PlayedGame.WithStory(story).Enter();
+        game.Boot.Analytics.Calls.Clear();
+
+        game.Host.PressKey(GameKey.D1);
+        Assert.True(game.Runtime.IsIdle, "A refused choice starts nothing.");
+        Assert.Equal("Start", game.Player.currentLevel);
+        Assert.Equal("Hub", game.Text);
+        Assert.Equal(["not_enough_coins level=buy"], game.Boot.Analytics.Calls);
+        Assert.Equal(1, game.Player.statistics!.not_enough_money);
+        Assert.Equal(1, game.Player.statistics.levels_completed);
+    }
+
+    private static string Json(params PassageSpec[] passages) => JsonSerializer.Serialize(new
+    {
+        passages = passages.Select(p =>
+        {
+            var passage = new Dictionary<string, object>
+            {
+                ["name"] = p.Name,
+                ["text"] = p.Text,
+                ["background"] = p.Background,
+                ["character"] = p.Character,
+                ["type"] = p.Type,
+                ["links"] = p.Links.Select(l => new Dictionary<string, string> { ["name"] = l.Label, ["link"] = l.Target }).ToArray(),
+            };
+            foreach (var (key, value) in p.Extra)
+            {
+                passage[key] = value;
+            }
+
+            return passage;
+        }),
+    });
+
+    private static PassageSpec Passage(string name, string text, string background, string character, string type, params (string Label, string Target)[] links) =>
+        new(name, text, background, character, type, links, []);
+
+    private sealed record PassageSpec(string Name, string Text, string Background, string Character, string Type, (string Label, string Target)[] Links, (string Key, string Value)[] Extra);
+
+    /// <summary>The moving parts of the game scene.</summary>
+    private sealed class Stage(PlayedGame game)
+    {
+        public RectTransform Background { get; } = game.Host.Require(GameScene.BackgroundName).Transform;
+
+        public RectTransform Panel { get; } = game.Host.Require("ActionPanel").Transform;
+
+        public RectTransform Left { get; } = game.Host.Require(GameStage.LeftName).Transform;
+
+        public RectTransform Right { get; } = game.Host.Require(GameStage.RightName).Transform;
+
+        public Image RightImage => Right.SceneObject.GetComponent<Image>()!;
+
+        public Image RightSecondImage => game.Host.Require(GameStage.RightSecondName).GetComponent<Image>()!;
+    }
+}
