@@ -48,6 +48,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     {
         this.dataDirectory = dataDirectory;
         this.options = options ?? new AnalyticsOptions();
+        if (this.options.MaxEvents < 1)
+        {
+            Log.Warning($"Setting \"analytics_max_events\" must be 1 or more; keeping {new AnalyticsOptions().MaxEvents.ToString(CultureInfo.InvariantCulture)}.");
+            this.options = this.options with { MaxEvents = new AnalyticsOptions().MaxEvents };
+        }
+
         this.clock = clock ?? TimeProvider.System;
         this.handler = handler;
         outbox = new AnalyticsOutbox(dataDirectory, this.options.MaxEvents);
