@@ -76,7 +76,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     public void Initialize(string apiKey)
     {
-        if (initialized)
+        if (initialized || disposed)
         {
             return;
         }
