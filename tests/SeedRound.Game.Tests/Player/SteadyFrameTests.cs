@@ -19,7 +19,7 @@ public sealed class SteadyFrameTests
         using var game = PlayedGame.WithStory(Story).Enter();
         game.Choose(1);
         Assert.Equal(4, game.Choices.Count);
-        game.Host.StepFrames(10);
+        game.Host.StepFrames(120);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Host.StepFrames(100);
