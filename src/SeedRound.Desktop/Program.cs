@@ -21,6 +21,7 @@ public static class Program
             return Services.Notifications.DueNotifier.FromCommandLine(args[1..]);
         }
 
+        NativeHeap.Tune();
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -75,6 +76,9 @@ public static class Program
             ContentRoot = contentRoot,
             PersistentDataPath = dataDirectory,
             Version = version,
+
+            // The window decodes a sprite when it first draws it (see TextureCache), not every sprite as it loads.
+            DecodeSprites = false,
         });
 
         runtime.App.Paused += analytics.OnPaused;

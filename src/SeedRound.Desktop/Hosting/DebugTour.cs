@@ -9,7 +9,7 @@ namespace SeedRound.Desktop.Hosting;
 /// player's debugging tour of every passage (<see cref="NewMainViewController.StartDebug"/>); when
 /// that has settled too, <see cref="Finished"/> is raised. For measuring memory after every passage.
 /// </summary>
-internal sealed class DebugTour(GameRuntime runtime, Func<bool> ready)
+internal sealed class DebugTour(GameRuntime runtime, Func<bool> ready, Func<string> memoryReport)
 {
     private const double SettleSeconds = 1.0;
 
@@ -32,13 +32,13 @@ internal sealed class DebugTour(GameRuntime runtime, Func<bool> ready)
         if (!started)
         {
             started = true;
-            Log.Info("Debug tour: visiting every passage.");
+            Log.Info($"Debug tour: visiting every passage. {memoryReport()}");
             player.StartDebug();
             return;
         }
 
         IsDone = true;
-        Log.Info("Debug tour: every passage has been shown.");
+        Log.Info($"Debug tour: every passage has been shown. {memoryReport()}");
         Finished?.Invoke(this, EventArgs.Empty);
     }
 

@@ -79,12 +79,8 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
         if (options.DebugTour)
         {
-            tour = new DebugTour(runtime, () => script?.IsDone != false);
-            tour.Finished += (_, _) =>
-            {
-                Log.Info(MemoryReport());
-                Exit();
-            };
+            tour = new DebugTour(runtime, () => script?.IsDone != false, MemoryReport);
+            tour.Finished += (_, _) => Exit();
         }
 
         if (options.MeasureFrames is { } frames)
@@ -133,7 +129,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         canvas = new RenderTarget2D(GraphicsDevice, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        renderer = new CanvasRenderer(GraphicsDevice);
+        renderer = new CanvasRenderer(GraphicsDevice, runtime.Assets.DecodePixels);
         presenter = new SpriteBatch(GraphicsDevice);
         sdl = SdlEvents.TryWatch(input.OnPrimaryButton);
         if (sdl is not null)
@@ -345,7 +341,8 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         var heap = GC.GetGCMemoryInfo();
         var (count, bytes) = renderer?.TextureStats ?? (0, 0L);
         return $"Memory: RSS {Megabytes(rss)} MB (peak {Megabytes(peak)} MB); GC heap {Megabytes(heap.HeapSizeBytes)} MB"
-            + $" ({Megabytes(GC.GetTotalMemory(forceFullCollection: true))} MB live); {count} textures, {Megabytes(bytes)} MB of pixels.";
+            + $" ({Megabytes(GC.GetTotalMemory(forceFullCollection: true))} MB live); {count} textures, {Megabytes(bytes)} MB of pixels ({renderer?.TextureEvictions ?? 0} dropped so far,"
+            + $" {(renderer?.UploadSeconds ?? 0).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s spent decoding and uploading).";
     }
 
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);

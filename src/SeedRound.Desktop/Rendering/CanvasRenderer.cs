@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SeedRound.Engine;
+using SeedRound.Engine.Assets;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using Color = Microsoft.Xna.Framework.Color;
@@ -30,17 +31,21 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     private DrawList pending = new();
     private bool shown;
 
-    public CanvasRenderer(GraphicsDevice device)
+    /// <param name="decode">Decodes a sprite's pixels from its content file, for sprites that come without them or whose texture was dropped.</param>
+    public CanvasRenderer(GraphicsDevice device, Func<Sprite, byte[]?> decode)
     {
         this.device = device;
         batch = new SpriteBatch(device);
-        textures = new TextureCache(device);
+        textures = new TextureCache(device, decode);
         white = new Texture2D(device, 1, 1);
         white.SetData([Color.White]);
     }
 
     /// <summary>How many textures were uploaded, and their pixels' bytes on the GPU side.</summary>
     public (int Count, long Bytes) TextureStats => textures.Stats;
+
+    /// <summary>Textures dropped so far to keep within the texture budget.</summary>
+    public int TextureEvictions => textures.Evictions;
 
     /// <summary>Wall time spent uploading new textures so far: loading, not time the animations should see pass.</summary>
     public double UploadSeconds => textures.UploadSeconds;
@@ -74,6 +79,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         clips.Clear();
         clips.Push(new Rectangle(0, 0, targetWidth, targetHeight));
         runtime.Scenes.WalkDrawOrder(this);
+        textures.EndFrame();
         return !shown || !pending.SameAs(drawn);
     }
 

@@ -140,7 +140,31 @@ public sealed class AssetStore
     /// <summary>Called with the full path right before a content file is opened; tests swap files there.</summary>
     internal Action<string>? BeforeOpen { get; set; }
 
-    private object Read(ContentEntry entry, Type kind)
+    /// <summary>
+    /// Reads and decodes a loaded sprite's RGBA pixels again from its content file, on the calling thread
+    /// and through the same checks as a load: for a host that draws sprites loaded without pixels, or
+    /// that dropped them with its texture and must upload them once more.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The sprite is not one of the catalogue's PNG files.</exception>
+    /// <exception cref="InvalidDataException">The file no longer holds a picture of the sprite's size.</exception>
+    public byte[] DecodePixels(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!Catalog.TryGet(sprite.Key, out var entry) || KindOf(entry.Extension) != typeof(Sprite))
+        {
+            throw new InvalidOperationException($"\"{LogValue.Outside(sprite.Key)}\" is not a sprite of the content catalogue; only loaded sprites can be decoded again.");
+        }
+
+        var image = ImageResult.FromMemory(ReadBytes(entry), ColorComponents.RedGreenBlueAlpha);
+        if (image.Width != sprite.Width || image.Height != sprite.Height)
+        {
+            throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is {image.Width} x {image.Height} now, not the {sprite.Width} x {sprite.Height} it was loaded at; restart the game to pick up changed content.");
+        }
+
+        return image.Data;
+    }
+
+    private byte[] ReadBytes(ContentEntry entry)
     {
         var full = Path.GetFullPath(entry.FullPath);
         if (!Catalog.IsInsideRoot(full))
@@ -165,6 +189,12 @@ public sealed class AssetStore
             file.ReadExactly(bytes);
         }
 
+        return bytes;
+    }
+
+    private object Read(ContentEntry entry, Type kind)
+    {
+        var bytes = ReadBytes(entry);
         if (kind == typeof(TextAsset))
         {
             return new TextAsset(entry.Key, bytes, entry.RelativePath);
