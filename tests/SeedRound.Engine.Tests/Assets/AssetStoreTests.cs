@@ -240,4 +240,31 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
         Directory.CreateSymbolicLink(Path.Combine(content.Root, "linked"), content.Outside);
         return content;
     }
+
+    [Fact]
+    public void A_sprite_loaded_without_pixels_is_decoded_again_from_its_file_with_the_same_checks()
+    {
+        using var content = new TempContent();
+        var path = content.AddPng("sprites/dot.png", 3, 2);
+        using var host = new Hosting.HeadlessHost(content.Root);
+        var request = host.Load<Sprite>("dot");
+        host.Step();
+        var sprite = request.Asset!;
+        Assert.Null(sprite.Pixels);
+
+        var pixels = host.Runtime.Assets.DecodePixels(sprite);
+        Assert.Equal(3 * 2 * 4, pixels.Length);
+        Assert.Equal([255, 0, 0, 255], pixels[..4]);
+
+        File.WriteAllBytes(path, TempContent.Png(4, 2));
+        var resized = Assert.Throws<InvalidDataException>(() => host.Runtime.Assets.DecodePixels(sprite));
+        Assert.Contains("4 x 2", resized.Message, StringComparison.Ordinal);
+
+        File.Delete(path);
+        File.CreateSymbolicLink(path, Path.Combine(content.Outside, "dot.png"));
+        File.WriteAllBytes(Path.Combine(content.Outside, "dot.png"), TempContent.Png(3, 2));
+        Assert.Throws<UnauthorizedAccessException>(() => host.Runtime.Assets.DecodePixels(sprite));
+
+        Assert.Throws<InvalidOperationException>(() => host.Runtime.Assets.DecodePixels(new Sprite("not_in_the_catalogue", 1, 1)));
+    }
 }
