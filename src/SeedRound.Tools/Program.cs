@@ -75,9 +75,16 @@ public static class Program
     private static int Stats(string story, string info, PlayOptions options, TextWriter output)
     {
         output.Write(StoryStats.Describe(StoryDocuments.Load(story, info)));
-        if (!LintsClean(story, info, options.Content, output))
+        if (!Directory.Exists(Path.Combine(options.Content, "story")))
         {
-            return 1;
+            output.WriteLine($"economy: not played: {options.Content} is not a content folder; give it with --content DIR");
+            return 0;
+        }
+
+        if (!LintsClean(story, info, options.Content, TextWriter.Null))
+        {
+            output.WriteLine("economy: not played: the story has lint errors (seedround-story lint lists them)");
+            return 0;
         }
 
         output.Write(PlayThrough.Play(story, info, options.Content, options.Runs, options.Seed).EconomyText());

@@ -42,6 +42,29 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     [Fact]
+    public void Stats_tell_how_often_a_priced_choice_was_affordable_when_offered()
+    {
+        var story = Write("""
+            {"passages": [
+              {"name": "Start", "text": "Go.", "background": "office", "links": [{"name": "Earn", "link": "job"}, {"name": "Idle", "link": "idle"}]},
+              {"name": "job", "text": "Paid.", "background": "office", "money": 100, "links": [{"name": "Spend", "link": "treat"}, {"name": "Save", "link": "end"}]},
+              {"name": "idle", "text": "Broke.", "background": "home", "links": [{"name": "Spend", "link": "treat"}, {"name": "Save", "link": "end"}]},
+              {"name": "treat", "text": "Cake.", "background": "cafe", "money": -100, ENDING},
+              {"name": "end", "text": "Done.", "background": "office", ENDING}
+            ]}
+            """);
+        var output = new StringWriter();
+
+        var exit = Program.Run(["stats", story, ShippedStory.InfoPath(StoryFormat.NewEdition), "--content", ShippedStory.Content, "--runs", "40"], output, TextWriter.Null);
+
+        Assert.Equal(0, exit);
+        var lines = output.ToString().Split('\n');
+        Assert.Contains("passages: 5", lines);
+        Assert.Matches(@"^  job -> treat ""Spend"" \(money -100\): affordable in 100% of \d+ runs that offered it$", Assert.Single(lines, l => l.StartsWith("  job -> treat", StringComparison.Ordinal)));
+        Assert.Matches(@"^  idle -> treat ""Spend"" \(money -100\): affordable in 0% of \d+ runs that offered it$", Assert.Single(lines, l => l.StartsWith("  idle -> treat", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_passage_without_a_choice_is_a_dead_end_and_fails_the_play()
     {
         var story = Write("""
