@@ -170,11 +170,15 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             return;
         }
 
-        var scale = label.Transform.WorldScale.Y;
-        if (scale <= 0)
+        var worldScale = label.Transform.WorldScale;
+        var scale = worldScale.Y;
+        if (scale <= 0 || worldScale.X <= 0)
         {
             return;
         }
+
+        // A label squeezed sideways (a name plate opening) squeezes its glyphs too, not only their places.
+        var squeeze = new Vector2(worldScale.X / scale, 1f);
 
         foreach (ref readonly var run in layout.Runs)
         {
@@ -188,7 +192,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             var font = fonts.Get(run.Font, run.Size * scale);
             var pixel = space.CanvasToTarget(topLeft);
             var position = new Vector2(pixel.X, pixel.Y);
-            font.DrawText(batch, run.Text, position, color);
+            font.DrawText(batch, run.Text, position, color, scale: squeeze);
         }
     }
 

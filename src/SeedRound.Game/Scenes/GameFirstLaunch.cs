@@ -24,13 +24,13 @@ public static class GameFirstLaunch
         AddShade(panel, 0.6f);
         var card = GameMenu.Card(runtime, panel, "FirstLaunchCard", new(980f, 1700f));
 
-        var art = Placed(runtime, "FirstLaunchArt", card, new(0.5f, 1f), new(0f, -40f), new(900f, 700f), new(0.5f, 1f));
+        var art = Placed(runtime, "FirstLaunchArt", card, new(0.5f, 1f), new(0f, -40f), new(720f, 560f), new(0.5f, 1f));
         AddImage(art, "ui_first_launch").RaycastTarget = false;
-        GameMenu.Title(runtime, card, "FirstLaunchTitle", "<b>Welcome to Seed Round</b>", -760f);
-        var gift = Placed(runtime, "FirstLaunchGift", card, new(0.5f, 1f), new(0f, -850f), new(860f, 70f), new(0.5f, 1f));
+        GameMenu.Title(runtime, card, "FirstLaunchTitle", "<b>Welcome to Seed Round</b>", -615f);
+        var gift = Placed(runtime, "FirstLaunchGift", card, new(0.5f, 1f), new(0f, -700f), new(860f, 70f), new(0.5f, 1f));
         AddLabel(gift, "Your studio starts with a gift of <b>10 diamonds</b>.", 40f, Ink, TextAlignment.MiddleCenter);
 
-        var pagesArea = Placed(runtime, "FirstLaunchPagesArea", card, new(0.5f, 1f), new(0f, -940f), new(900f, 480f), new(0.5f, 1f));
+        var pagesArea = Placed(runtime, "FirstLaunchPagesArea", card, new(0.5f, 1f), new(0f, -790f), new(900f, 640f), new(0.5f, 1f));
         FirstLaunchPages.Build(runtime, pagesArea);
 
         var startObject = Placed(runtime, StartButtonName, card, new(0.5f, 0f), new(0f, 60f), new(700f, 130f), new(0.5f, 0f));

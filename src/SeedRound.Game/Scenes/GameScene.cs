@@ -46,7 +46,6 @@ public static class GameScene
         var effects = Stretched(runtime, "Animations", canvas);
         AnimationLayer.Build(runtime, effects);
         VectorAnimationLayer.Build(runtime, effects);
-        Node(runtime, "AnimationsManager", canvas).AddComponent<AnimationsManager>();
 
         var overlays = Stretched(runtime, "Overlays", canvas);
         var screenplay = ScreenplayPanel.Build(runtime, overlays);
@@ -81,6 +80,9 @@ public static class GameScene
         var keys = Node(runtime, "KeyboardControls", canvas).AddComponent<KeyboardControls>();
         keys.choices = story.Choices;
         keys.menuButton = hud.MenuButton;
+
+        // The registry outlives the scene; on a root of its own it does not take the canvas along.
+        Node(runtime, "AnimationsManager").AddComponent<AnimationsManager>();
 
         var composer = Node(runtime, "DependencyInjector", canvas).AddComponent<DependencyInjector>();
         composer.mediator = mediator;

@@ -23,9 +23,9 @@ public sealed class DesktopProgramTests : IDisposable
 
         var image = new Screenshot(shot);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
-        // A first launch: the welcome panel's picture, unscaled, near the top of its card over the shaded scene.
-        AssertShows(image, 540, 500, Screenshot.SpritePixel("ui_first_launch", "ui", 450, 350));
-        AssertShows(image, 200, 300, Screenshot.SpritePixel("ui_first_launch", "ui", 110, 150));
+        // A first launch: the welcome panel's picture (at 0.8 of its size) near the top of its card over the shaded scene.
+        AssertShows(image, 540, 430, Screenshot.SpritePixel("ui_first_launch", "ui", 450, 350), tolerance: 30);
+        AssertShows(image, 200, 300, Screenshot.SpritePixel("ui_first_launch", "ui", 25, 188), tolerance: 30);
         Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(data.FullName, "player.log")), StringComparison.Ordinal);
     }
 

@@ -89,6 +89,48 @@ public sealed class HostMendTests : IDisposable
         }
     }
 
+    // 12 ms between press and release, less than a frame: the start of the story on the first-launch panel
+    // must still happen, once. Enter presses the panel's start button; the click lands on it (the lower
+    // centre of a 540 × 960 window).
+    [WindowTheory]
+    [InlineData("keydown", "Return", "keyup", "Return")]
+    [InlineData("mousedown", "1", "mouseup", "1")]
+    public void A_tap_shorter_than_a_frame_still_counts(string down, string downArg, string up, string upArg)
+    {
+        using var game = GameProcess.Start(data.FullName);
+        Assert.True(game.WaitForOutput("Window open:", Patience), game.Output);
+        var window = Run("xdotool", "search", "--name", "^Seed Round$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run("xdotool", "windowfocus", "--sync", window);
+        var outbox = Path.Combine(data.FullName, "analytics-outbox.jsonl");
+        Assert.True(WaitFor(() => File.Exists(outbox) && File.ReadAllText(outbox).Contains("Main VC did load", StringComparison.Ordinal), Patience), "The game scene did not load.");
+        Thread.Sleep(1000);
+
+        Run("xdotool", "mousemove", "--window", window, "270", "842", down, downArg, "sleep", "0.012", up, upArg);
+        Thread.Sleep(2000);
+        game.Signal(15);
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+
+        // The save written at quit holds the first passage, which only entering the story puts there.
+        var save = File.ReadAllBytes(Path.Combine(data.FullName, "savedGame.gd"));
+        Assert.True(save.AsSpan().IndexOf("SEED ROUND"u8) >= 0, "The story did not start: the tap was lost.");
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return true;
+    }
+
     private static (int X, int Y, int Width, int Height) Geometry(string window)
     {
         var info = Run("xwininfo", window == "root" ? "-root" : "-id", window == "root" ? "" : window);

@@ -6,6 +6,7 @@ using SeedRound.Game.Persistence;
 using SeedRound.Game.Player;
 using SeedRound.Game.Scenes;
 using SeedRound.Game.Tests.Boot;
+using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Player;
 
@@ -20,9 +21,12 @@ public sealed class PlayedGame : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("seedround-play-").FullName;
     private readonly List<string> expectedErrors = [];
 
-    private PlayedGame(ContentCopy? content)
+    private readonly string storyVersion;
+
+    private PlayedGame(ContentCopy? content, string storyVersion = "new")
     {
         this.content = content;
+        this.storyVersion = storyVersion;
         Boot = NewBoot();
     }
 
@@ -48,8 +52,8 @@ public sealed class PlayedGame : IDisposable
     public IEnumerable<Cell> VisibleCells =>
         Runtime.Scenes.FindObjectsOfType<Cell>().Where(c => c.SceneObject.ActiveInHierarchy);
 
-    /// <summary>The shipped content, new edition unless told otherwise.</summary>
-    public static PlayedGame Shipped() => new(null);
+    /// <summary>The shipped content; "story_version" says which edition ("new" or anything else for the old one).</summary>
+    public static PlayedGame Shipped(string storyVersion = "new") => new(null, storyVersion);
 
     /// <summary>The shipped content with these documents as the new edition's story and info.</summary>
     public static PlayedGame WithStory(string story, string? info = null)
@@ -63,6 +67,10 @@ public sealed class PlayedGame : IDisposable
 
         return new PlayedGame(copy);
     }
+
+    /// <summary>Rewrites the story document for the next launch (a story edited between two runs).</summary>
+    public void ReplaceStory(string story) =>
+        (content ?? throw new InvalidOperationException("Only a game made WithStory has a story to replace.")).Write("story/ParsedJSON_New.json", story);
 
     public void ExpectError(string prefix)
     {
@@ -141,7 +149,7 @@ public sealed class PlayedGame : IDisposable
 
     private GameBoot NewBoot()
     {
-        var boot = new GameBoot(contentRoot: content?.Root, dataDirectory: dataDirectory);
+        var boot = new GameBoot(FakeRemoteConfigClient.Ready(("story_version", storyVersion)), content?.Root, dataDirectory);
         foreach (var prefix in expectedErrors)
         {
             boot.ExpectError(prefix);

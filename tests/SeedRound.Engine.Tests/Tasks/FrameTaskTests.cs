@@ -3,7 +3,7 @@ using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tests.Support;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.Tasks;
 
 public sealed class FrameTaskTests : HeadlessTest
 {

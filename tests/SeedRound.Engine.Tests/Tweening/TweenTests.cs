@@ -4,7 +4,7 @@ using SeedRound.Engine.Tests.Support;
 using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Ui;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.Tweening;
 
 public sealed class TweenTests : HeadlessTest
 {

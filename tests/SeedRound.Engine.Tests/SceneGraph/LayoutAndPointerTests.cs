@@ -4,7 +4,7 @@ using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
 using SeedRound.Engine.Ui;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.SceneGraph;
 
 public sealed class LayoutAndPointerTests : HeadlessTest
 {

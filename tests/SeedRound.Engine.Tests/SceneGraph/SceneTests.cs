@@ -3,7 +3,7 @@ using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tests.Support;
 using SeedRound.Engine.Tweening;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.SceneGraph;
 
 public sealed class SceneTests : HeadlessTest
 {

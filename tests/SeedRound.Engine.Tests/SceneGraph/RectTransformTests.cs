@@ -2,7 +2,7 @@ using System.Numerics;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.SceneGraph;
 
 public sealed class RectTransformTests : HeadlessTest
 {

@@ -1,6 +1,6 @@
 using SeedRound.Engine.Assets;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.Assets;
 
 public class SpriteTests
 {

@@ -2,7 +2,7 @@ using SeedRound.Engine.Assets;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.Assets;
 
 public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessTest(fixture.Content.Root), IClassFixture<AssetStoreTests.Fixture>
 {

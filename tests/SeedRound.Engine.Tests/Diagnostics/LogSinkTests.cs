@@ -1,7 +1,7 @@
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Tests.Support;
 
-namespace SeedRound.Engine.Tests;
+namespace SeedRound.Engine.Tests.Diagnostics;
 
 [Collection(RuntimeCollection.Name)]
 public sealed class LogSinkTests
