@@ -16,6 +16,8 @@ public sealed record CommandLineOptions
           --press-keys KEYS     once the game has settled, press these keys one after another (such as 1,Enter,Escape)
           --play-animation NAME then play the named animation; with --screenshot FILE also write FILE-before,
                                 FILE-during1 and FILE-during2 (just before it and at a third and two thirds of it)
+          --watch               reload the story when a file in the content's story/ folder is saved
+                                (F5 reloads it at any time; F12 writes a problem report)
           --help                show this text
         """;
 
@@ -33,6 +35,8 @@ public sealed record CommandLineOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool WatchStory { get; init; }
+
     /// <summary>Parses the arguments; on a fault returns null and the message to show.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -46,6 +50,9 @@ public sealed record CommandLineOptions
                 case "--help":
                 case "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--watch":
+                    options = options with { WatchStory = true };
                     break;
                 case "--data-dir":
                 case "--screenshot":

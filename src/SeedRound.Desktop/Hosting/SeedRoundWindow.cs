@@ -92,6 +92,9 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         return true;
     }
 
+    /// <summary>F5, F12 and the story watcher, looked at after every frame.</summary>
+    public Authoring.AuthorKeys? Authoring { get; set; }
+
     /// <summary>Set when the window was asked to close; the host exits after the frame.</summary>
     public bool QuitRaised => quitRaised;
 
@@ -133,6 +136,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
         runtime.Step(dt);
         script?.AfterStep();
+        Authoring?.AfterStep();
         ApplyFrameRate();
 
         if (options.ExitAfterSeconds is { } limit && elapsed >= limit)
