@@ -6,7 +6,9 @@ namespace SeedRound.Benchmarks.Services;
 
 /// <summary>
 /// Analytics on the main thread (one event into the queue: the game's whole cost) and the writer's and
-/// sender's work for a full batch (100 events to JSON lines, then the request body).
+/// sender's work for a full batch (100 events to JSON lines, then the request body). The queue is warmed
+/// with twice as many events as one iteration logs and drained, as a long-running game's queue is: its
+/// storage is then reused, and an event costs no allocation of its own.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(10_000)]
@@ -28,9 +30,21 @@ public class AnalyticsBenchmarks
     [IterationSetup(Target = nameof(LogOneEvent))]
     public void StartClient()
     {
-        client = new DesktopAnalyticsClient(directory);
+        client = new DesktopAnalyticsClient(directory, new AnalyticsOptions { MaxEvents = 100_000 });
         client.EnableSessionTracking(true);
         client.Initialize("");
+        for (var round = 1; round <= 2; round++)
+        {
+            for (var i = 0; i < 10_000; i++)
+            {
+                client.LogEvent("warm-up", Level);
+            }
+
+            while (client.PendingEvents <= round * 10_000)
+            {
+                Thread.Sleep(5);
+            }
+        }
     }
 
     [IterationCleanup(Target = nameof(LogOneEvent))]

@@ -92,7 +92,7 @@ public sealed class Screenplay : Component, IKeyPanel
 
     public void Open(string link, string info_link)
     {
-        FinishEarlierClose();
+        EndEarlierOpening();
         this.link = link;
         open = true;
         ShowBlocker();
@@ -112,7 +112,7 @@ public sealed class Screenplay : Component, IKeyPanel
 
         if (!reading.IsCompletedSuccessfully)
         {
-            Log.Exception(reading.Exception?.GetBaseException() ?? new TaskCanceledException("Reading the info passage \"" + info_link + "\" was cancelled."));
+            Log.Exception(reading.Exception?.GetBaseException() ?? new TaskCanceledException($"Reading the info passage \"{LogValue.Outside(info_link)}\" was cancelled."));
             yield break;
         }
 
@@ -199,7 +199,7 @@ public sealed class Screenplay : Component, IKeyPanel
             }
             else
             {
-                Log.Error($"The screenplay panel cannot move the story to \"{link}\": no story player is running.");
+                Log.Error($"The screenplay panel cannot move the story to \"{LogValue.Outside(link)}\": no story player is running.");
             }
         }
         finally
@@ -260,16 +260,20 @@ public sealed class Screenplay : Component, IKeyPanel
         blocker?.SceneObject.SetActive(false);
     }
 
-    // An opening while the last close is still sliding: end that close now, so its completion cannot
-    // hide this opening's picture or reset its padding later, and its rows do not linger.
-    private void FinishEarlierClose()
+    // An opening while the panel is still up, or while its last close still slides: that opening ends
+    // here (its build stopped, its rows gone, picture and padding reset) so that nothing of it, not even
+    // the close's completion, reaches this one. The slide up starts from where the panel is.
+    private void EndEarlierOpening()
     {
-        if (!Runtime.Tweens.IsTweening(screenplay))
+        if (!open && !Runtime.Tweens.IsTweening(screenplay))
         {
             return;
         }
 
-        Runtime.Tweens.Complete(screenplay);
+        StopBuild();
+        Runtime.Tweens.Kill(screenplay);
+        screenplayImage.SceneObject.SetActive(false);
+        cellsPanel.PaddingTop = PaddingWithoutPicture;
         for (var i = 1; i < cells.Count; i++)
         {
             if (!cells[i].IsDestroyed)
@@ -277,6 +281,8 @@ public sealed class Screenplay : Component, IKeyPanel
                 Runtime.Scenes.Destroy(cells[i].SceneObject);
             }
         }
+
+        cells = [screenplayCell];
     }
 
     private void ShowBlocker()

@@ -162,6 +162,43 @@ public sealed class AnalyticsTransportTests : IDisposable
         Assert.Equal(3, File.ReadAllLines(client.OutboxPath).Length);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_server_that_answers_garbage_or_hangs_keeps_the_events_and_quitting_does_not_wait(bool garbage)
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var connections = new List<System.Net.Sockets.TcpClient>();
+        var serving = Task.Run(async () =>
+        {
+            while (true)
+            {
+                var connection = await listener.AcceptTcpClientAsync();
+                connections.Add(connection);
+                if (garbage)
+                {
+                    await connection.GetStream().WriteAsync("\u0001\u0002 not HTTP at all\r\n\r\n"u8.ToArray());
+                    connection.Close();
+                }
+            }
+        });
+
+        var client = Started($"http://127.0.0.1:{port}/2/httpapi", Quick with { RequestTimeout = TimeSpan.FromMilliseconds(300), FlushTimeout = TimeSpan.FromMilliseconds(500) });
+        client.LogEvent("App Launched");
+        await Task.Delay(1000);
+        var quitting = System.Diagnostics.Stopwatch.StartNew();
+        client.Dispose();
+
+        Assert.InRange(quitting.Elapsed.TotalSeconds, 0, 2);
+        Assert.Equal(3, File.ReadAllLines(client.OutboxPath).Length);
+        Assert.Single(log.Lines, l => l.Message.Contains("not reached", StringComparison.Ordinal));
+        listener.Stop();
+        await serving.ContinueWith(_ => { }, TaskScheduler.Default);
+        connections.ForEach(c => c.Dispose());
+    }
+
     [Fact]
     public void Past_the_bound_the_oldest_events_go_and_are_counted()
     {

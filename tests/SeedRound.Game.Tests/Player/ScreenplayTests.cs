@@ -134,6 +134,23 @@ public sealed class ScreenplayTests
     }
 
     [Fact]
+    public void Opening_again_while_open_replaces_the_rows_and_the_picture()
+    {
+        using var f = new ScreenplayFixture(("pitch", ThreeValues + "(set: $C = third)"), ("deck", "(set: $D = fourth)(set: $E = fifth)"));
+        f.Screenplay.Open("hiring", "pitch");
+        Assert.True(f.Host.StepUntil(() => f.Screenplay.cells.Count == 3 && f.Screenplay.IsBuilding, 2f));
+        Assert.True(f.PictureShown);
+
+        f.OpenAndSettle("funding", "deck");
+        f.Host.StepSeconds(1f);
+
+        Assert.Equal([("D ", "fourth"), ("E ", "fifth")], f.Rows);
+        Assert.False(f.PictureShown);
+        Assert.Equal(Screenplay.PaddingWithoutPicture, f.Padding);
+        Assert.Equal("funding", f.Screenplay.link);
+    }
+
+    [Fact]
     public void A_reading_that_fails_logs_the_exception_and_builds_no_rows()
     {
         using var f = new ScreenplayFixture(("pitch", ThreeValues), ("broken", null));

@@ -48,6 +48,12 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
     {
         this.dataDirectory = dataDirectory;
         this.options = options ?? new AnalyticsOptions();
+        if (this.options.MaxEvents < 1)
+        {
+            Log.Warning($"Setting \"analytics_max_events\" must be 1 or more; keeping {new AnalyticsOptions().MaxEvents.ToString(CultureInfo.InvariantCulture)}.");
+            this.options = this.options with { MaxEvents = new AnalyticsOptions().MaxEvents };
+        }
+
         this.clock = clock ?? TimeProvider.System;
         this.handler = handler;
         outbox = new AnalyticsOutbox(dataDirectory, this.options.MaxEvents);
@@ -70,7 +76,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
     public void Initialize(string apiKey)
     {
-        if (initialized)
+        if (initialized || disposed)
         {
             return;
         }
@@ -255,6 +261,11 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
 
             FlushAdditions(lines, ref additions, first);
             lines.Add(AnalyticsJson.EventLine(record.Name, record.Properties, null, deviceId, record.SessionId, record.TimeMs, NewInsertId()));
+            if (logging)
+            {
+                // The client's own logging, written here rather than on the main thread.
+                Log.Info($"Analytics event: {record.Name}");
+            }
         }
 
         FlushAdditions(lines, ref additions, first);

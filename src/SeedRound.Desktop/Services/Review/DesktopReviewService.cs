@@ -23,7 +23,7 @@ public sealed class DesktopReviewService : IReviewService, IReviewManager
     private readonly TimeProvider clock;
     private ReviewOverlay? showing;
 
-    /// <param name="openStorePage">Opens a checked http(s) address; the desktop's opener by default.</param>
+    /// <param name="openStorePage">Opens the store page, true when it did; the desktop's opener (which takes only http(s)) by default.</param>
     public DesktopReviewService(string dataDirectory, bool enabled, string storeUrl, Func<string, bool>? openStorePage = null, TimeProvider? clock = null)
     {
         this.dataDirectory = dataDirectory;
@@ -78,9 +78,7 @@ public sealed class DesktopReviewService : IReviewService, IReviewManager
         var opened = false;
         if (answer.Rated && answer.Stars >= 4 && storeUrl.Length > 0)
         {
-            opened = StorePageOpener.Checked(storeUrl) is { } address
-                ? openStorePage(address)
-                : new StorePageOpener().Open(storeUrl);
+            opened = openStorePage(storeUrl);
         }
 
         try

@@ -66,12 +66,15 @@ public sealed class ReviewOverlay : Component, IKeyPanel
             overlay.stars.Add(button);
         }
 
+        var hint = Placed(runtime, "ReviewHint", card, new(0.5f, 1f), new(0f, -400f), new(760f, 120f), new(0.5f, 1f));
+        AddLabel(hint, "Tap a star, or press 1 to 5.\n<i>Esc: Not now</i>", 38f, Ink, TextAlignment.MiddleCenter);
+
         var buttons = Placed(runtime, "ReviewButtons", card, new(0.5f, 0f), new(0f, 70f), new(760f, 120f), new(0.5f, 0f));
         var notNow = Placed(runtime, NotNowName, buttons, new(0f, 0.5f), new(185f, 0f), new(360f, 112f));
         AddButton(notNow, "<b>Not now</b>", 42f, overlay.NotNow);
         var rateObject = Placed(runtime, RateName, buttons, new(1f, 0.5f), new(-185f, 0f), new(360f, 112f));
         overlay.rate = AddButton(rateObject, "<b>Rate</b>", 42f, overlay.Rate);
-        overlay.rate.Interactable = false;
+        overlay.SetRateEnabled(false);
 
         Cover(gameShown: false);
         return overlay;
@@ -85,7 +88,7 @@ public sealed class ReviewOverlay : Component, IKeyPanel
             stars[i].GetComponent<Image>()!.Color = i < chosen ? Color.White : Unlit;
         }
 
-        rate!.Interactable = true;
+        SetRateEnabled(true);
     }
 
     public void Rate()
@@ -104,6 +107,12 @@ public sealed class ReviewOverlay : Component, IKeyPanel
     {
         // A scene load can take the overlay away unanswered: the game must not stay frozen.
         Close(new ReviewAnswer(chosen, Rated: false));
+    }
+
+    private void SetRateEnabled(bool enabled)
+    {
+        rate!.Interactable = enabled;
+        rate.GetComponent<Image>()!.Color = enabled ? Color.White : Color.White.WithAlpha(0.5f);
     }
 
     // The same way the social SDK's screens cover the game, so both keep one rule for the time scale.
