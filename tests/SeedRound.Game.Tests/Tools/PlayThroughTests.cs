@@ -145,6 +145,25 @@ public sealed class PlayThroughTests : IDisposable
         Assert.NotEmpty(report.Endings);
     }
 
+    public static TheoryData<string, string[]> Threads => new()
+    {
+        // Hal's loan after Iris's deal took over the funding: paid back early, or late with interest.
+        { StoryFormat.NewEdition, ["c3_hal_call", "c3_hal_early", "c3_hal_waits"] },
+
+        // A Gala win with the crew on prize shares: their shares paid, or the trophy offered instead.
+        { "old", ["o3_prize_share", "o3_prize_paid", "o3_prize_trophy"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Threads))]
+    public void Both_ends_of_each_story_thread_are_played(string edition, string[] passages)
+    {
+        var report = PlayThrough.Play(ShippedStory.StoryPath(edition), ShippedStory.InfoPath(edition), ShippedStory.Content, 300, 2);
+
+        Assert.Empty(passages.Except(report.ReachedPassages));
+        Assert.DoesNotContain(report.UntakenChoices, c => passages.Any(p => c.StartsWith(p + " ", StringComparison.Ordinal)));
+    }
+
     private PlayReport Play(string story, int runs = 20) =>
         PlayThrough.Play(Write(story), ShippedStory.InfoPath(StoryFormat.NewEdition), ShippedStory.Content, runs, 1);
 
