@@ -63,6 +63,9 @@ public static class GameScene
         var coverArt = Placed(runtime, "StartCoverArt", cover, new(0.5f, 0.5f), Vector2.Zero, StartupScene.BackgroundSize);
         AddImage(coverArt, StartupScene.SplashSprite);
 
+        // While the cover is up, keys reach nothing under it, as taps do not.
+        cover.AddComponent<PanelKeys>();
+
         var mediatorObject = Node(runtime, "Mediator", canvas);
         var mediator = mediatorObject.AddComponent<Mediator>();
         mediator.moneyText = [hud.Money, menu.Money];
