@@ -104,13 +104,13 @@ public sealed class GameMenu
         var counters = Placed(runtime, "MenuCounters", card, new(0.5f, 1f), new(0f, -170f), new(640f, 650f), new(0.5f, 1f));
         var layout = counters.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10f;
-        Money = GameHud.Chip(runtime, counters, "MenuMoney", "icon_money", 640f, "$0");
-        Diamonds = GameHud.Chip(runtime, counters, "MenuDiamonds", "icon_diamonds", 640f, "0");
-        Audience = GameHud.Chip(runtime, counters, "MenuAudience", "icon_audience", 640f, "0");
-        Subscribers = GameHud.Chip(runtime, counters, "MenuSubscribers", "icon_subscribers", 640f, "0");
-        Rating = GameHud.Chip(runtime, counters, "MenuRating", "icon_rating", 640f, "0");
-        Stars = GameHud.Chip(runtime, counters, "MenuStars", "icon_stars", 640f, "0.0");
-        Level = GameHud.Chip(runtime, counters, "MenuLevel", "icon_level", 640f, "Level 0");
+        Money = Row(runtime, counters, "MenuMoney", "icon_money", "Money", "$0");
+        Diamonds = Row(runtime, counters, "MenuDiamonds", "icon_diamonds", "Diamonds", "0");
+        Audience = Row(runtime, counters, "MenuAudience", "icon_audience", "Audience", "0");
+        Subscribers = Row(runtime, counters, "MenuSubscribers", "icon_subscribers", "Subscribers", "0");
+        Rating = Row(runtime, counters, "MenuRating", "icon_rating", "Rating", "0");
+        Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
+        Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
         var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 130f), new(640f, 640f), new(0.5f, 0f));
         var column = buttons.AddComponent<VerticalLayoutGroup>();
@@ -137,7 +137,7 @@ public sealed class GameMenu
     {
         confirm = Stretched(runtime, ConfirmName, overlays);
         AddShade(confirm, 0.4f);
-        var card = Card(runtime, confirm, "RestartConfirmCard", new(860f, 640f));
+        var card = Card(runtime, confirm, "RestartConfirmCard", new(860f, 520f));
         Title(runtime, card, "RestartConfirmTitle", "<b>Start the story again?</b>", -70f);
         var text = Placed(runtime, "RestartConfirmText", card, new(0.5f, 1f), new(0f, -160f), new(740f, 160f), new(0.5f, 1f));
         AddLabel(text, "Money and every counter go back to zero. Your diamonds stay.", 38f, Ink, TextAlignment.TopCenter);
@@ -169,6 +169,20 @@ public sealed class GameMenu
     {
         var title = Placed(runtime, name, card, new(0.5f, 1f), new(0f, y), new(780f, 80f), new(0.5f, 1f));
         AddLabel(title, text, 56f, Ink, TextAlignment.MiddleCenter);
+    }
+
+    /// <summary>A counter chip that names its counter; the value on its right is one of the mediator's labels.</summary>
+    private static TextLabel Row(GameRuntime runtime, SceneObject counters, string name, string icon, string title, string text)
+    {
+        var value = GameHud.Chip(runtime, counters, name, icon, 640f, text);
+        value.Alignment = TextAlignment.MiddleRight;
+        value.Transform.AnchoredPosition = new Vector2(16f, 0f);
+        var caption = Stretched(runtime, name + "Name", value.SceneObject.Parent!);
+        caption.Transform.SizeDelta = new Vector2(-96f, 0f);
+        caption.Transform.AnchoredPosition = new Vector2(36f, 0f);
+        var label = AddLabel(caption, title, 38f, Color.White.WithAlpha(0.75f), TextAlignment.MiddleLeft);
+        label.Wrap = false;
+        return value;
     }
 
     private static Button MenuButton(GameRuntime runtime, SceneObject parent, string name, string label)
