@@ -81,12 +81,14 @@ public static class Program
             DecodeSprites = false,
         });
 
+        PlatformServices.ProblemReporter = new Reporting.DesktopProblemReporter(runtime, dataDirectory, contentRoot);
         runtime.App.Paused += analytics.OnPaused;
         runtime.App.Resumed += analytics.OnResumed;
 
         try
         {
-            using var window = new SeedRoundWindow(runtime, options, saveFileLimit);
+            using var authoring = new Authoring.AuthorKeys(runtime, contentRoot, PlatformServices.ProblemReporter, options.WatchStory ? new Authoring.StoryWatcher(contentRoot) : null);
+            using var window = new SeedRoundWindow(runtime, options, saveFileLimit) { Authoring = authoring };
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
             window.Run();

@@ -1,4 +1,5 @@
 using SeedRound.Tools.Lint;
+using SeedRound.Tools.Play;
 using SeedRound.Tools.Reports;
 
 namespace SeedRound.Tools;
@@ -7,15 +8,22 @@ namespace SeedRound.Tools;
 /// seedround-story: checks and describes story documents.
 ///   lint STORY INFO [--content DIR]   findings as file:line:column: error|warning: CODE message; exit 1 on any error
 ///   graph STORY                       the passages and choices as Graphviz DOT
-///   stats STORY INFO                  counts of passages, choices, branches, words and info rows
+///   stats STORY INFO [play options]   counts of passages, choices, branches, words and info rows,
+///                                     and how often each priced choice was affordable when offered
+///   play STORY INFO [--content DIR] [--runs N] [--seed S] [--json]
+///                                     plays the story in the game itself; exit 1 on a dead end or a fault
 /// </summary>
 public static class Program
 {
     private const string Usage = """
         usage: seedround-story lint STORY INFO [--content DIR]
                seedround-story graph STORY
-               seedround-story stats STORY INFO
+               seedround-story stats STORY INFO [--content DIR] [--runs N] [--seed S]
+               seedround-story play STORY INFO [--content DIR] [--runs N] [--seed S] [--json]
         """;
+
+    public const int DefaultRuns = 2000;
+    public const int DefaultStatsRuns = 500;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -28,7 +36,10 @@ public static class Program
                 ["lint", var story, var info] => Lint(story, info, null, output),
                 ["lint", var story, var info, "--content", var content] => Lint(story, info, content, output),
                 ["graph", var story] => Write(output, StoryGraph.ToDot(StoryDocuments.Load(story, null))),
-                ["stats", var story, var info] => Write(output, StoryStats.Describe(StoryDocuments.Load(story, info))),
+                ["stats", var story, var info, .. var rest] when PlayOptions.TryParse(rest, story, DefaultStatsRuns, out var options) && !options.Json =>
+                    Stats(story, info, options, output),
+                ["play", var story, var info, .. var rest] when PlayOptions.TryParse(rest, story, DefaultRuns, out var options) =>
+                    Play(story, info, options, output),
                 _ => UsageError(errors),
             };
         }
@@ -36,6 +47,11 @@ public static class Program
         {
             errors.WriteLine($"seedround-story: {e.Message}");
             return 2;
+        }
+        catch (StoryPlayException e)
+        {
+            errors.WriteLine($"seedround-story: {e.Message}");
+            return 1;
         }
         catch (UnauthorizedAccessException e)
         {
@@ -54,6 +70,49 @@ public static class Program
         }
 
         return findings.Any(f => f.Severity == Severity.Error) ? 1 : 0;
+    }
+
+    private static int Stats(string story, string info, PlayOptions options, TextWriter output)
+    {
+        output.Write(StoryStats.Describe(StoryDocuments.Load(story, info)));
+        if (!Directory.Exists(Path.Combine(options.Content, "story")))
+        {
+            output.WriteLine($"economy: not played: {options.Content} is not a content folder; give it with --content DIR");
+            return 0;
+        }
+
+        if (!LintsClean(story, info, options.Content, TextWriter.Null))
+        {
+            output.WriteLine("economy: not played: the story has lint errors (seedround-story lint lists them)");
+            return 0;
+        }
+
+        output.Write(PlayThrough.Play(story, info, options.Content, options.Runs, options.Seed).EconomyText());
+        return 0;
+    }
+
+    private static int Play(string story, string info, PlayOptions options, TextWriter output)
+    {
+        if (!LintsClean(story, info, options.Content, output))
+        {
+            return 1;
+        }
+
+        var report = PlayThrough.Play(story, info, options.Content, options.Runs, options.Seed);
+        output.Write(options.Json ? report.ToJson() : report.ToText());
+        return report.ExitCode;
+    }
+
+    // The game refuses a document with errors outright; there is nothing to play until they are fixed.
+    private static bool LintsClean(string story, string info, string content, TextWriter output)
+    {
+        var errors = StoryLinter.Lint(StoryDocuments.Load(story, info), ContentKeys.Scan(content)).Where(f => f.Severity == Severity.Error).ToList();
+        foreach (var error in errors)
+        {
+            output.WriteLine(error);
+        }
+
+        return errors.Count == 0;
     }
 
     private static int Write(TextWriter output, string text)

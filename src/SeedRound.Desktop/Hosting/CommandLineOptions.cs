@@ -16,6 +16,8 @@ public sealed record CommandLineOptions
           --press-keys KEYS     once the game has settled, press these keys one after another (such as 1,Enter,Escape)
           --play-animation NAME then play the named animation; with --screenshot FILE also write FILE-before,
                                 FILE-during1 and FILE-during2 (just before it and at a third and two thirds of it)
+          --watch               reload the story when a file in the content's story/ folder is saved
+                                (F5 reloads it at any time; F12 writes a problem report)
           --help                show this text
         """;
 
@@ -41,6 +43,8 @@ public sealed record CommandLineOptions
 
     /// <summary>Hidden, for tests: once the game has settled, count the bytes these many drawn frames allocate, then close.</summary>
     public int? MeasureFrames { get; init; }
+
+    public bool WatchStory { get; init; }
 
     /// <summary>Parses the arguments; on a fault returns null and the message to show.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -77,6 +81,9 @@ public sealed record CommandLineOptions
                     }
 
                     options = options with { FirstFramePath = args[++i] };
+                    break;
+                case "--watch":
+                    options = options with { WatchStory = true };
                     break;
                 case "--data-dir":
                 case "--screenshot":

@@ -31,8 +31,10 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     private const double FirstPresentDeadlineSeconds = 5.0;
 
-    // A resting window still looks at the game this often, in case something changes that wakes no one.
+    // A resting window still looks at the game this often, in case something changes that wakes no one;
+    // more often while it watches the story files, which are polled after each frame.
     private const double RestHeartbeatSeconds = 1.0;
+    private const double WatchingHeartbeatSeconds = 0.1;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly GameRuntime runtime;
@@ -123,6 +125,9 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         return true;
     }
 
+    /// <summary>F5, F12 and the story watcher, looked at after every frame.</summary>
+    public Authoring.AuthorKeys? Authoring { get; set; }
+
     /// <summary>Set when the window was asked to close; the host exits after the frame.</summary>
     public bool QuitRaised => quitRaised;
 
@@ -205,7 +210,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     private double RestDueAt()
     {
-        var due = lastStepAt + RestHeartbeatSeconds;
+        var due = lastStepAt + (options.WatchStory ? WatchingHeartbeatSeconds : RestHeartbeatSeconds);
         if (options.ExitAfterSeconds is { } limit)
         {
             due = Math.Min(due, limit);
@@ -245,6 +250,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         runtime.Step((float)dt);
         script?.AfterStep();
         tour?.AfterStep();
+        Authoring?.AfterStep();
         ApplyFrameRate();
 
         if (options.ExitAfterSeconds is { } limit && elapsed >= limit)

@@ -23,4 +23,6 @@ public enum GameKey
     D7,
     D8,
     D9,
+    F5,
+    F12,
 }

@@ -24,6 +24,9 @@ public static class PlatformServices
     /// <summary>What a vector animation may declare before it is refused (settings).</summary>
     public static VectorAnimationLimits VectorAnimationLimits { get; set; } = VectorAnimationLimits.Default;
 
+    /// <summary>Writes a problem report for the menu's "Report a problem"; none where the host cannot.</summary>
+    public static IProblemReporter? ProblemReporter { get; set; }
+
     /// <summary>The analytics service's collection endpoint (a setting).</summary>
     public static string AnalyticsServerUrl { get; set; } = "";
 
@@ -40,6 +43,7 @@ public static class PlatformServices
         SocialSdk = null;
         LocalNotifications = null;
         VectorAnimations = null;
+        ProblemReporter = null;
         VectorAnimationLimits = VectorAnimationLimits.Default;
         AnalyticsServerUrl = "";
         AnalyticsApiKey = "";

@@ -3,6 +3,7 @@ using SeedRound.Engine;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
+using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
 using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
@@ -20,6 +21,7 @@ public sealed class GameMenu
     public const string EarningsName = "MenuEarnings";
     public const string RestartName = "MenuRestart";
     public const string QuitName = "MenuQuit";
+    public const string ReportName = "MenuReport";
     public const string ConfirmName = "RestartConfirm";
     public const string ConfirmYesName = "RestartConfirmYes";
     public const string ConfirmNoName = "RestartConfirmNo";
@@ -55,6 +57,8 @@ public sealed class GameMenu
 
     private Button Quit { get; set; } = null!;
 
+    private Button Report { get; set; } = null!;
+
     private Button Yes { get; set; } = null!;
 
     private Button No { get; set; } = null!;
@@ -76,6 +80,11 @@ public sealed class GameMenu
         Earnings.OnClick.Add(() => Envelop.instance?.Open(NewMainViewController.Instance?.money ?? 0));
         Restart.OnClick.Add(() => confirm.SetActive(true));
         Quit.OnClick.Add(runtime.App.RequestQuit);
+        Report.OnClick.Add(() =>
+        {
+            menu.SetActive(false);
+            PlatformServices.ProblemReporter?.Report();
+        });
         No.OnClick.Add(() => confirm.SetActive(false));
         Yes.OnClick.Add(() =>
         {
@@ -89,7 +98,7 @@ public sealed class GameMenu
     {
         menu = Stretched(runtime, MenuName, overlays);
         AddShade(menu);
-        var card = Card(runtime, menu, "MenuCard", new(900f, 1480f));
+        var card = Card(runtime, menu, "MenuCard", new(900f, 1620f));
         Title(runtime, card, "MenuTitle", "<b>Your studio</b>", -70f);
 
         var counters = Placed(runtime, "MenuCounters", card, new(0.5f, 1f), new(0f, -170f), new(640f, 650f), new(0.5f, 1f));
@@ -103,13 +112,14 @@ public sealed class GameMenu
         Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
-        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 130f), new(640f, 520f), new(0.5f, 0f));
+        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 130f), new(640f, 640f), new(0.5f, 0f));
         var column = buttons.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 18f;
         column.ControlChildWidth = true;
         Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
         Earnings = MenuButton(runtime, buttons, EarningsName, "Studio earnings");
         Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
+        Report = MenuButton(runtime, buttons, ReportName, "Report a problem");
         Quit = MenuButton(runtime, buttons, QuitName, "Quit");
 
         var version = Placed(runtime, "MenuVersion", card, new(0.5f, 0f), new(0f, 50f), new(700f, 50f), new(0.5f, 0f));
@@ -117,7 +127,7 @@ public sealed class GameMenu
         version.AddComponent<VersionShower>().text = versionLabel;
 
         var keys = menu.AddComponent<PanelKeys>();
-        keys.buttons = [Continue, Earnings, Restart, Quit];
+        keys.buttons = [Continue, Earnings, Restart, Report, Quit];
         keys.primary = Continue;
         keys.dismiss = Continue;
         menu.SetActive(false);

@@ -17,7 +17,7 @@ public static class GameStory
     public const float TextPanelBottom = 660f;
 
     private static readonly Vector2 TextPanelSize = new(1000f, 400f);
-    private static readonly Color PanelCream = new(1f, 0.98f, 0.94f, 0.97f);
+    private static readonly Color PanelCream = new(1f, 0.98f, 0.94f, 1f);
 
     public sealed record Parts(TextLabel MainText, TextLabel NameText, CharacterNamePanel NamePanel, ActionPanel ActionPanel, SceneActions Choices, Cell[] Cells);
 

@@ -53,6 +53,21 @@ public sealed class LevelsData : Component
 
     public DocumentNode GetCurrentLevel() => currentLevel;
 
+    /// <summary>
+    /// Puts a newly read story in place of the table (a live reload); the current passage becomes the new
+    /// document's passage of the same name, or stays as it was when the new one has no such passage.
+    /// </summary>
+    public void ReplaceLevels(OrderedDictionary<string, DocumentNode> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var current = currentLevel[StoryFormat.NameKey].AsText;
+        levels = table;
+        if (current is not null && table.TryGetValue(current, out var passage))
+        {
+            currentLevel = passage;
+        }
+    }
+
     /// <summary>A new record of the named passage (see <see cref="ParserJSONToLevel.ToLevelDictionary"/>).</summary>
     /// <exception cref="KeyNotFoundException">No passage has exactly this name.</exception>
     public LevelDictionary GetLevelDictionary(string levelLink) => ParserJSONToLevel.ToLevelDictionary(GetLevel(levelLink));

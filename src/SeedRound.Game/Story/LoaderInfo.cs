@@ -45,6 +45,9 @@ public sealed class LoaderInfo : Component
             : _jsonData[StoryFormat.PassagesKey];
     }
 
+    /// <summary>Puts a newly read info document in place of the loaded one (a live reload).</summary>
+    public void ReplaceDocument(DocumentNode document) => _jsonData = document;
+
     /// <summary>Loads and parses the edition that "story_version" names now; absent when the load failed.</summary>
     public async Task<DocumentNode> LoadJsonData()
     {

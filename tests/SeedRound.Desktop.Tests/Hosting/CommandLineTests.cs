@@ -9,7 +9,7 @@ public class CommandLineTests
     public void ReadsEveryOption()
     {
         var options = CommandLineOptions.Parse(
-            ["--data-dir", "/tmp/d", "--screenshot", "shot.png", "--exit-after", "2.5", "--content", "c"], out var error);
+            ["--data-dir", "/tmp/d", "--screenshot", "shot.png", "--exit-after", "2.5", "--content", "c", "--watch"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.Equal(2.5, options.ExitAfterSeconds);
         Assert.Equal("c", options.ContentDirectory);
+        Assert.True(options.WatchStory);
         Assert.False(options.ShowHelp);
     }
 

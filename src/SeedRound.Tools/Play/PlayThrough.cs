@@ -1,0 +1,243 @@
+using System.Diagnostics;
+using SeedRound.Game.Player;
+using SeedRound.Game.Story;
+using SeedRound.Tools.Lint;
+
+namespace SeedRound.Tools.Play;
+
+/// <summary>
+/// Plays a story in the real game: seeded runs of random choices from "Start" to an ending, then a
+/// breadth-first pass that takes every choice of every state it reaches once. What it saw goes into a
+/// <see cref="PlayReport"/>.
+/// </summary>
+public static class PlayThrough
+{
+    /// <summary>Choices in one run before it counts as a loop that never reaches an ending.</summary>
+    public const int MaxChoicesPerRun = 400;
+
+    /// <summary>States the breadth-first pass explores at most; the report says when it stopped there.</summary>
+    public const int MaxStates = 20_000;
+
+    public static PlayReport Play(string storyFile, string infoFile, string contentDir, int runs, int seed)
+    {
+        var documents = StoryDocuments.Load(storyFile, infoFile);
+        var report = new PlayReport(documents, runs, seed);
+        var clock = Stopwatch.StartNew();
+        using (var game = PlayHost.Boot(storyFile, infoFile, contentDir))
+        {
+            report.BootSeconds = clock.Elapsed.TotalSeconds;
+            var random = new Random(seed);
+            for (var run = 0; run < runs; run++)
+            {
+                PlayRun(game, report, random, run);
+            }
+
+            report.RunSeconds = clock.Elapsed.TotalSeconds - report.BootSeconds;
+            Explore(game, report, TestedVariables(documents));
+        }
+
+        report.TotalSeconds = clock.Elapsed.TotalSeconds;
+        report.Finish();
+        return report;
+    }
+
+    private static void PlayRun(PlayHost game, PlayReport report, Random random, int run)
+    {
+        var path = new List<string>();
+        var offered = new HashSet<(string, string, string)>();
+        try
+        {
+            game.NewPlayer();
+            for (var step = 0; ; step++)
+            {
+                Fail(game, report, run, path);
+                path.Add(game.Passage);
+                var cells = Observe(game, report, path);
+                if (cells is null)
+                {
+                    return;
+                }
+
+                if (EndingOf(cells) is { } ending)
+                {
+                    report.RunEnded(ending);
+                    return;
+                }
+
+                if (step == MaxChoicesPerRun)
+                {
+                    report.Loop(run, path);
+                    return;
+                }
+
+                foreach (var cell in cells)
+                {
+                    if (offered.Add(PlayReport.ChoiceOf(game.Passage, cell)) && game.Player.Affords(cell.link, out var m, out var d) is var affords && (m < 0 || d < 0))
+                    {
+                        report.Offered(game.Passage, cell, affords, m, d);
+                    }
+                }
+
+                var order = cells.OrderBy(_ => random.Next()).ToList();
+                var moved = false;
+                foreach (var cell in order)
+                {
+                    if (TryTake(game, report, cell))
+                    {
+                        moved = true;
+                        break;
+                    }
+                }
+
+                if (!moved)
+                {
+                    report.Stuck(game.Passage, run, game.Player.money, game.Player.diamonds);
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is StoryPlayException or InvalidOperationException or KeyNotFoundException or ArgumentException or FormatException)
+        {
+            report.Failure(run, path, e.Message);
+        }
+    }
+
+    /// <summary>Every story variable a branch's condition names.</summary>
+    private static HashSet<string> TestedVariables(StoryDocuments documents)
+    {
+        var tested = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var passage in documents.Passages.Values)
+        {
+            foreach (var scope in StoryLinter.Scopes(passage))
+            {
+                foreach (var condition in scope[StoryFormat.ConditionsKey].AsArray)
+                {
+                    tested.UnionWith(condition.Properties.Select(p => p.Key));
+                }
+            }
+        }
+
+        return tested;
+    }
+
+    private static void Explore(PlayHost game, PlayReport report, HashSet<string> tested)
+    {
+        try
+        {
+            game.NewPlayer();
+            var first = game.Capture(tested);
+            var seen = new HashSet<string>(StringComparer.Ordinal) { first.Key };
+            var queue = new Queue<PlayState>([first]);
+            var path = new List<string>();
+            while (queue.TryDequeue(out var state))
+            {
+                report.States++;
+                game.Restore(state);
+                path.Clear();
+                path.Add(state.Passage);
+                var cells = Observe(game, report, path);
+                if (cells is null || EndingOf(cells) is not null)
+                {
+                    continue;
+                }
+
+                for (var i = 0; i < cells.Count; i++)
+                {
+                    if (i > 0)
+                    {
+                        game.Restore(state);
+                    }
+
+                    var cell = game.Choices[i];
+                    if (!TryTake(game, report, cell))
+                    {
+                        continue;
+                    }
+
+                    Fail(game, report, -1, [state.Passage, game.Passage]);
+                    // The first way into a state stands for all of them: the pass is for reach, the runs for purses.
+                    var next = game.Capture(tested);
+                    if (!seen.Contains(next.Key))
+                    {
+                        if (seen.Count >= MaxStates)
+                        {
+                            report.StatesCapped = true;
+                            continue;
+                        }
+
+                        seen.Add(next.Key);
+                        queue.Enqueue(next);
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is StoryPlayException or InvalidOperationException or KeyNotFoundException or ArgumentException or FormatException)
+        {
+            report.Failure(-1, [], e.Message);
+        }
+    }
+
+    /// <summary>Records the passage on screen; null when it is a dead end, which ends the run.</summary>
+    private static IReadOnlyList<Cell>? Observe(PlayHost game, PlayReport report, List<string> path)
+    {
+        var passage = game.Passage;
+        report.Reached(passage);
+        if (game.Player.timer > 0f)
+        {
+            report.ChapterEnd(passage, game.Player.money, game.Player.diamonds);
+        }
+
+        var cells = game.Choices;
+        foreach (var cell in cells)
+        {
+            report.Shown(passage, cell);
+        }
+
+        if (cells.Count == 0)
+        {
+            report.DeadEnd(passage, path);
+            return null;
+        }
+
+        // A play stops at an ending; its way back to "Start" is the restart every run begins with.
+        if (EndingOf(cells) is not null)
+        {
+            foreach (var cell in cells)
+            {
+                report.Taken(PlayReport.ChoiceOf(passage, cell));
+            }
+        }
+
+        return cells;
+    }
+
+    private static bool TryTake(PlayHost game, PlayReport report, Cell cell)
+    {
+        // The button is filled again by the passage it leads to: what it was is read first.
+        var choice = PlayReport.ChoiceOf(game.Passage, cell);
+        var from = game.Passage;
+        var money = game.Player.money;
+        var diamonds = game.Player.diamonds;
+        if (game.Take(cell))
+        {
+            report.Taken(choice);
+            return true;
+        }
+
+        game.Player.Affords(cell.link, out var m, out var d);
+        report.Refused(from, cell, money, diamonds, m, d);
+        return false;
+    }
+
+    // An ending offers nothing but the way back to the beginning.
+    private static string? EndingOf(IReadOnlyList<Cell> cells) =>
+        cells.All(c => StoryFormat.SamePassage(c.link, StoryFormat.StartPassage)) ? NewMainViewController.Instance?.currentLevel : null;
+
+    private static void Fail(PlayHost game, PlayReport report, int run, List<string> path)
+    {
+        foreach (var error in game.TakeErrors())
+        {
+            report.Failure(run, path, error);
+        }
+    }
+}

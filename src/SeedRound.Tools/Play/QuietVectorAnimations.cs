@@ -1,0 +1,70 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using SeedRound.Engine.Assets;
+using SeedRound.Game.Platform;
+using SeedRound.Game.Story;
+
+namespace SeedRound.Tools.Play;
+
+/// <summary>
+/// Vector animations that draw nothing but last as long as their files say, so a passage that names one
+/// plays it as in the window. A file without a frame rate, width or height is refused, as the window's
+/// player refuses it.
+/// </summary>
+internal sealed class QuietVectorAnimations : IVectorAnimationFactory
+{
+    public bool TryCreate(
+        string name,
+        string json,
+        VectorAnimationLimits limits,
+        [NotNullWhen(true)] out IVectorAnimationPlayer? player,
+        [NotNullWhen(false)] out string? problem)
+    {
+        var root = DocumentNode.Parse(json);
+        double Number(string key) =>
+            double.TryParse(root[key].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+        var (frameRate, width, height) = (Number("fr"), Number("w"), Number("h"));
+        if (frameRate <= 0 || width <= 0 || height <= 0)
+        {
+            player = null;
+            problem = "it declares no frame rate, width or height";
+            return false;
+        }
+
+        player = new QuietPlayer(name, (int)width, (int)height, (Number("op") - Number("ip")) / frameRate, frameRate);
+        problem = null;
+        return true;
+    }
+
+    private sealed class QuietPlayer(string name, int width, int height, double duration, double frameRate) : IVectorAnimationPlayer
+    {
+        private double played;
+
+        public int Width => width;
+
+        public int Height => height;
+
+        public double Duration => duration;
+
+        public double FrameRate => frameRate;
+
+        public Sprite Frame { get; } = new(name, width, height) { Dynamic = true };
+
+        public bool IsPlaying { get; private set; }
+
+        public void Play()
+        {
+            played = 0;
+            IsPlaying = true;
+        }
+
+        public void Advance(float seconds)
+        {
+            played += seconds;
+            IsPlaying = played < duration;
+        }
+
+        public void Dispose() => IsPlaying = false;
+    }
+}
