@@ -23,11 +23,14 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     /// <summary>Past this many bytes of static textures, the least recently drawn are dropped.</summary>
     public const long BudgetBytes = 48L * 1024 * 1024;
 
+    private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
+
     private readonly List<CachedTexture> cached = [];
     private readonly List<Texture2D> dynamicTextures = [];
     private readonly HashSet<Sprite> undecodable = [];
     private long frame;
     private long cachedBytes;
+    private long decodedSinceCollect;
 
     /// <summary>Wall time spent decoding and uploading static sprites so far (a dynamic sprite's frames not counted).</summary>
     public double UploadSeconds { get; private set; }
@@ -76,6 +79,8 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             return null;
         }
 
+        decodedSinceCollect += pixels.Length;
+
         // The pixels go away after the upload: they can be premultiplied where they are.
         PremultiplyInPlace(pixels);
         var created = new Texture2D(device, sprite.Width, sprite.Height, mipmap: false, SurfaceFormat.Color);
@@ -93,6 +98,17 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     /// <summary>Call once a frame after everything was drawn: drops textures past the budget, none drawn in this frame.</summary>
     public void EndFrame()
     {
+        // Decoded pictures are garbage once uploaded, large enough to go straight to the large object
+        // heap, which the collector visits late; the game's own heap is small, so a collection right
+        // away costs little (counted as loading time) and keeps them from piling up.
+        if (decodedSinceCollect >= CollectAfterDecodedBytes)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            decodedSinceCollect = 0;
+            GC.Collect();
+            UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+
         if (cachedBytes > BudgetBytes)
         {
             cached.Sort(ByLastDrawn.Instance);
