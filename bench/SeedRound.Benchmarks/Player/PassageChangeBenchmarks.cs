@@ -37,6 +37,7 @@ public class PassageChangeBenchmarks
     private HeadlessHost host = null!;
     private DesktopRemoteConfigClient remoteConfig = null!;
     private DesktopAnalyticsClient analytics = null!;
+    private int framesPerChange;
 
     [GlobalSetup]
     public void Setup()
@@ -62,6 +63,9 @@ public class PassageChangeBenchmarks
         host.Tap(GameFirstLaunch.StartButtonName);
         host.RunUntilIdle();
         Change();
+        var before = host.Runtime.Time.FrameCount;
+        Change();
+        framesPerChange = host.Runtime.Time.FrameCount - before;
     }
 
     [GlobalCleanup]
@@ -83,6 +87,17 @@ public class PassageChangeBenchmarks
             throw new InvalidOperationException("The passage change did not settle.");
         }
 
+        return host.Runtime.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// As many frames as a change takes, with the passage at rest: what the animation's frames cost
+    /// anyway. The change's own work is the difference between the two.
+    /// </summary>
+    [Benchmark(Baseline = true)]
+    public int SameFramesAtRest()
+    {
+        host.StepFrames(framesPerChange);
         return host.Runtime.Time.FrameCount;
     }
 
