@@ -52,6 +52,14 @@ public static class LottieFile
         return null;
     }
 
+    /// <summary>The header of a file already known to be a JSON object (see <see cref="Check"/>).</summary>
+    /// <exception cref="DocumentParseException">The text is not JSON.</exception>
+    public static LottieHeader ReadHeader(string json)
+    {
+        var root = DocumentNode.Parse(json);
+        return new LottieHeader(Number(root["fr"]) ?? 0, Number(root["w"]) ?? 0, Number(root["h"]) ?? 0, Number(root["ip"]) ?? 0, Number(root["op"]) ?? 0);
+    }
+
     private static double? Number(DocumentNode node) =>
         node.Kind == DocumentNodeKind.Number
         && double.TryParse(node.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)

@@ -1,8 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using SeedRound.Engine.Assets;
 using SeedRound.Game.Platform;
-using SeedRound.Game.Story;
 
 namespace SeedRound.Tools.Play;
 
@@ -20,19 +18,15 @@ internal sealed class QuietVectorAnimations : IVectorAnimationFactory
         [NotNullWhen(true)] out IVectorAnimationPlayer? player,
         [NotNullWhen(false)] out string? problem)
     {
-        var root = DocumentNode.Parse(json);
-        double Number(string key) =>
-            double.TryParse(root[key].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0;
-
-        var (frameRate, width, height) = (Number("fr"), Number("w"), Number("h"));
-        if (frameRate <= 0 || width <= 0 || height <= 0)
+        var header = LottieFile.ReadHeader(json);
+        if (!header.IsPlayable)
         {
             player = null;
             problem = "it declares no frame rate, width or height";
             return false;
         }
 
-        player = new QuietPlayer(name, (int)width, (int)height, (Number("op") - Number("ip")) / frameRate, frameRate);
+        player = new QuietPlayer(name, (int)header.Width, (int)header.Height, header.Duration, header.FrameRate);
         problem = null;
         return true;
     }

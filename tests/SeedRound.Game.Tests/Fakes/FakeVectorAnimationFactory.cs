@@ -1,7 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using SeedRound.Game.Platform;
-using SeedRound.Game.Story;
 
 namespace SeedRound.Game.Tests.Fakes;
 
@@ -20,19 +18,15 @@ public sealed class FakeVectorAnimationFactory : IVectorAnimationFactory
         [NotNullWhen(true)] out IVectorAnimationPlayer? player,
         [NotNullWhen(false)] out string? problem)
     {
-        var root = DocumentNode.Parse(json);
-        double Number(string key) =>
-            double.TryParse(root[key].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0;
-
-        var (fr, w, h) = (Number("fr"), Number("w"), Number("h"));
-        if (fr <= 0 || w <= 0 || h <= 0)
+        var header = LottieFile.ReadHeader(json);
+        if (!header.IsPlayable)
         {
             player = null;
             problem = "the fake player cannot build it";
             return false;
         }
 
-        var fake = new FakeVectorAnimationPlayer(name, (int)w, (int)h, (Number("op") - Number("ip")) / fr, fr);
+        var fake = new FakeVectorAnimationPlayer(name, (int)header.Width, (int)header.Height, header.Duration, header.FrameRate);
         Players[name] = fake;
         player = fake;
         problem = null;
