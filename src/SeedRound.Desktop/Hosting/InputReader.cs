@@ -28,6 +28,7 @@ public sealed class InputReader
     ];
 
     private KeyboardState previousKeys;
+    private int? previousWheel;
     private InputSnapshot events;
     private InputSnapshot heldByEvents;
     private bool fullScreenKeyEvent;
@@ -117,14 +118,20 @@ public sealed class InputReader
                 PrimaryPressed = events.PrimaryPressed,
                 PrimaryReleased = events.PrimaryReleased,
                 KeysPressed = events.KeysPressed,
+                Wheel = WheelNotches(previousWheel, mouse.ScrollWheelValue),
             };
         }
+
+        previousWheel = mouse.ScrollWheelValue;
 
         events = default;
         fullScreenKeyEvent = false;
         previousKeys = keys;
         return snapshot;
     }
+
+    /// <summary>Notches between two readings of MonoGame's wheel total (120 a notch); none on the first reading.</summary>
+    internal static float WheelNotches(int? previous, int now) => previous is { } before ? (now - before) / 120f : 0f;
 
     private static GameKey ToGameKey(Keys key)
     {

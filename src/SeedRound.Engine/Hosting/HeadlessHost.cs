@@ -167,6 +167,14 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Holds the key for one frame and releases it in the next.</summary>
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the player) with the pointer where it is; one frame.</summary>
+    public void Wheel(float notches)
+    {
+        input = input with { Wheel = notches };
+        Step();
+        input = input with { Wheel = 0f };
+    }
+
     public void PressKey(GameKey key)
     {
         input = input.WithKey(key, true);

@@ -45,7 +45,11 @@ public sealed class Input
         PrimaryPressed = snapshot.PrimaryPressed || pending.PrimaryPressed,
         PrimaryReleased = snapshot.PrimaryReleased || pending.PrimaryReleased,
         KeysPressed = snapshot.KeysPressed | pending.KeysPressed,
+        Wheel = snapshot.Wheel + pending.Wheel,
     };
+
+    /// <summary>Mouse-wheel notches turned in this frame; positive away from the player (scroll up).</summary>
+    public float Wheel => current.Wheel;
 
     /// <summary>The key went down in this frame.</summary>
     public bool KeyPressed(GameKey key) => (current.IsKeyDown(key) && !previous.IsKeyDown(key)) || current.WasKeyPressed(key);

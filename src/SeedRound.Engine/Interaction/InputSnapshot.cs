@@ -19,6 +19,9 @@ public readonly record struct InputSnapshot(Vector2 PointerPosition, bool Primar
     /// <summary>Keys that went down since the previous snapshot, held now or not.</summary>
     public ulong KeysPressed { get; init; }
 
+    /// <summary>Mouse-wheel notches turned since the previous snapshot; positive away from the player (scroll up).</summary>
+    public float Wheel { get; init; }
+
     public bool IsKeyDown(GameKey key) => (KeysDown & Bit(key)) != 0;
 
     public bool WasKeyPressed(GameKey key) => (KeysPressed & Bit(key)) != 0;
@@ -29,7 +32,7 @@ public readonly record struct InputSnapshot(Vector2 PointerPosition, bool Primar
     public InputSnapshot WithKeyPressed(GameKey key) => this with { KeysPressed = KeysPressed | Bit(key) };
 
     /// <summary>The same held state with no events: what the next snapshot starts from.</summary>
-    public InputSnapshot WithoutEvents() => this with { PrimaryPressed = false, PrimaryReleased = false, KeysPressed = 0UL };
+    public InputSnapshot WithoutEvents() => this with { PrimaryPressed = false, PrimaryReleased = false, KeysPressed = 0UL, Wheel = 0f };
 
     internal static ulong Bit(GameKey key) => key == GameKey.None ? 0UL : 1UL << (int)key;
 }

@@ -69,6 +69,7 @@ public sealed class ScrollRect : Component, IPointerTarget
 
     protected internal override void Update()
     {
+        ScrollByWheel();
         var dt = Runtime.Time.UnscaledDeltaTime;
         if (dragging)
         {
@@ -107,6 +108,22 @@ public sealed class ScrollRect : Component, IPointerTarget
     /// Returns how far it actually moved.
     /// </summary>
     public float ScrollBy(float step) => MoveBy(step);
+
+    /// <summary>Canvas units one wheel notch moves a vertical view.</summary>
+    public float WheelStep { get; set; } = 120f;
+
+    // The wheel turns the vertical view under the pointer; turning it up shows earlier rows.
+    private void ScrollByWheel()
+    {
+        var wheel = Runtime.Input.Wheel;
+        if (wheel == 0f || !Vertical || !Transform.WorldRect.Contains(Runtime.Input.PointerPosition))
+        {
+            return;
+        }
+
+        var scale = Transform.WorldScale.Y;
+        MoveBy(-wheel * WheelStep / (scale != 0 ? scale : 1f));
+    }
 
     internal float MoveBy(float step)
     {

@@ -95,4 +95,19 @@ public class InputReaderTests
 
         Assert.Equal([true, false, true], new[] { first, repeated, again }.Select(s => s.WasKeyPressed(GameKey.D1)));
     }
+
+    [Fact]
+    public void The_wheel_counts_the_notches_turned_between_two_reads()
+    {
+        var reader = new InputReader();
+        MouseState Wheel(int total) => new(0, 0, total, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+        var touches = new TouchCollection([]);
+
+        var notches = new[] { 240, 480, 360, 360 }
+            .Select(total => reader.Read(default, Wheel(total), touches, Window, windowActive: true).Wheel)
+            .ToList();
+
+        // The first read only learns where the wheel's total stands.
+        Assert.Equal([0f, 2f, -1f, 0f], notches);
+    }
 }

@@ -57,6 +57,17 @@ public class ScrollRectTests : UiTest
         Assert.Equal(300, scroll.ScrollBy(300), 3);
         Assert.Equal(-300, scroll.ScrollBy(-1000), 3);
 
+        // The wheel turns the view under the pointer: towards the player shows later rows, away earlier ones.
+        Host.PointerMove(Vector2.Zero);
+        Host.Wheel(-2f);
+        Assert.Equal(top + (2 * scroll.WheelStep), content.Transform.WorldRect.YMax, 3);
+        Host.Wheel(1f);
+        Assert.Equal(top + scroll.WheelStep, content.Transform.WorldRect.YMax, 3);
+        Host.PointerMove(new Vector2(0, 900));
+        Host.Wheel(-1f);
+        Assert.Equal(top + scroll.WheelStep, content.Transform.WorldRect.YMax, 3);
+        scroll.ScrollBy(-5000);
+
         // Rows that fit stay where they are.
         content.Transform.SizeDelta = new Vector2(800, 600);
         Assert.Equal(0, scroll.ScrollBy(200));
