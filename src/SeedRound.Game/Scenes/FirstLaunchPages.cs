@@ -31,6 +31,10 @@ public static class FirstLaunchPages
     private static readonly Color MarkOn = new(0.85f, 0.42f, 0.3f, 1f);
     private static readonly Color MarkOff = new(0.82f, 0.76f, 0.72f, 1f);
     private static readonly Color ChipText = new(0.98f, 0.95f, 0.9f, 1f);
+    private static readonly Color ButtonTint = new(0.93f, 0.5f, 0.38f, 1f);
+
+    // The size the pictures are drawn for; a smaller page shrinks them to fit.
+    private static readonly Vector2 ArtDesignSize = new(820f, 480f);
 
     private static readonly (string Icon, string Name)[] Counters =
     [
@@ -142,7 +146,7 @@ public static class FirstLaunchPages
             var picture = Placed(runtime, "Icon", counter, new(0.5f, 1f), Vector2.Zero, new(96f, 96f), new(0.5f, 1f));
             AddImage(picture, icon);
             var label = Placed(runtime, "Name", counter, new(0.5f, 0f), Vector2.Zero, new(cell, 50f), new(0.5f, 0f));
-            AddLabel(label, name, 30f, Ink, TextAlignment.BottomCenter);
+            AddLabel(label, name, 34f, Ink, TextAlignment.BottomCenter);
         }
 
         Caption(runtime, page, size, "Your <b>seven counters</b> grow with the story:\nevery choice can move them.\n<i>The top bar keeps them in sight.</i>");
@@ -154,8 +158,14 @@ public static class FirstLaunchPages
         Placed(runtime, $"FirstLaunchPage{number}", row, new(0f, 1f), new(size.X * (number - 0.5f), -size.Y / 2f), size);
 
     // The upper part of a page, above its caption.
-    private static SceneObject Art(GameRuntime runtime, SceneObject page, Vector2 size) =>
-        Placed(runtime, "Art", page, new(0.5f, 1f), Vector2.Zero, new(size.X, size.Y * 0.58f), new(0.5f, 1f));
+    private static SceneObject Art(GameRuntime runtime, SceneObject page, Vector2 size)
+    {
+        var area = new Vector2(size.X, size.Y * 0.58f);
+        var art = Placed(runtime, "Art", page, new(0.5f, 1f), new(0f, -area.Y / 2f), ArtDesignSize);
+        var fit = Math.Min(1f, Math.Min(area.X / ArtDesignSize.X, area.Y / ArtDesignSize.Y));
+        art.Transform.LocalScale = new(fit, fit);
+        return art;
+    }
 
     private static void Caption(GameRuntime runtime, SceneObject page, Vector2 size, string text)
     {
@@ -166,7 +176,7 @@ public static class FirstLaunchPages
     private static void Choice(GameRuntime runtime, SceneObject art, string name, Vector2 position, string text)
     {
         var button = Placed(runtime, name, art, new(0.5f, 0.5f), position, new(640f, 128f));
-        AddImage(button, "ui_button", type: ImageType.Sliced).Border = new Vector4(40f);
+        AddImage(button, "ui_button", ButtonTint, ImageType.Sliced).Border = new Vector4(40f);
         var label = Stretched(runtime, "Label", button);
         label.Transform.SizeDelta = new(-80f, 0f);
         AddLabel(label, text, 40f, ChipText, TextAlignment.MiddleLeft);
@@ -175,7 +185,7 @@ public static class FirstLaunchPages
     private static void Chip(GameRuntime runtime, SceneObject art, string name, Vector2 position, string icon, string text)
     {
         var chip = Placed(runtime, name, art, new(0.5f, 0.5f), position, new(300f, 110f));
-        AddImage(chip, "ui_hud_chip", type: ImageType.Sliced).Border = new Vector4(40f);
+        AddImage(chip, "ui_panel_dark", type: ImageType.Sliced).Border = new Vector4(48f);
         var picture = Placed(runtime, "Icon", chip, new(0f, 0.5f), new(20f, 0f), new(84f, 84f), new(0f, 0.5f));
         AddImage(picture, icon);
         var label = Placed(runtime, "Amount", chip, new(1f, 0.5f), new(-28f, 0f), new(170f, 80f), new(1f, 0.5f));
