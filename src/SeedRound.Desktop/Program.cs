@@ -1,6 +1,7 @@
 using SeedRound.Desktop.Hosting;
 using SeedRound.Desktop.Services.Analytics;
 using SeedRound.Desktop.Services.RemoteConfig;
+using SeedRound.Desktop.Services.VectorAnimation;
 using SeedRound.Desktop.Settings;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
@@ -45,9 +46,16 @@ public static class Program
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
         PlatformServices.RemoteConfig = remoteConfig;
-        PlatformServices.Analytics = new OutboxAnalyticsClient(dataDirectory);
+        using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
+        PlatformServices.Analytics = analytics;
         PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
         PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
+        PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
+        PlatformServices.ReviewService = new Services.Review.LoggingReviewService();
+        PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
+        PlatformServices.LocalNotifications = new Services.Notifications.LoggingLocalNotifications();
+        PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
+        PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
         SaveLoader.PersistentDataPath = dataDirectory;
         SaveLoader.MaxSaveFileBytes = SaveFileLimit(settings, SaveLoader.MaxSaveFileBytes);
 
@@ -57,6 +65,9 @@ public static class Program
             PersistentDataPath = dataDirectory,
             Version = version,
         });
+
+        runtime.App.Paused += analytics.OnPaused;
+        runtime.App.Resumed += analytics.OnResumed;
 
         try
         {

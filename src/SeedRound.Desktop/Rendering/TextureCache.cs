@@ -13,7 +13,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
 
     public Texture2D? Get(Sprite sprite)
     {
-        if (sprite.TextureHandle is Texture2D existing)
+        var existing = sprite.TextureHandle as Texture2D;
+        if (existing is not null && (!sprite.Dynamic || existing.Tag is int version && version == sprite.PixelsVersion))
         {
             return existing;
         }
@@ -21,9 +22,28 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         var pixels = sprite.Pixels;
         if (pixels is null || sprite.Width <= 0 || sprite.Height <= 0)
         {
-            return null;
+            return existing;
         }
 
+        // A dynamic sprite is drawn premultiplied already, and uploaded as it is for every new frame.
+        var premultiplied = sprite.Dynamic ? pixels : Premultiply(pixels);
+
+        var texture = existing;
+        if (texture is null)
+        {
+            texture = new Texture2D(device, sprite.Width, sprite.Height, mipmap: false, SurfaceFormat.Color);
+            created.Add(texture);
+        }
+
+        texture.SetData(premultiplied);
+        texture.Tag = sprite.PixelsVersion;
+        sprite.TextureHandle = texture;
+        sprite.ReleasePixels();
+        return texture;
+    }
+
+    private static byte[] Premultiply(byte[] pixels)
+    {
         var premultiplied = new byte[pixels.Length];
         for (var i = 0; i + 3 < pixels.Length; i += 4)
         {
@@ -34,12 +54,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             premultiplied[i + 3] = a;
         }
 
-        var texture = new Texture2D(device, sprite.Width, sprite.Height, mipmap: false, SurfaceFormat.Color);
-        texture.SetData(premultiplied);
-        sprite.TextureHandle = texture;
-        sprite.ReleasePixels();
-        created.Add(texture);
-        return texture;
+        return premultiplied;
     }
 
     public void Dispose()

@@ -5,9 +5,9 @@ using SeedRound.Engine.SceneGraph;
 namespace SeedRound.Engine.Ui;
 
 /// <summary>
-/// A horizontal scroll view: while the pointer is held, <see cref="Content"/> follows it sideways,
-/// kept so the viewport never shows past the content's edges (content narrower than the viewport
-/// stays at its left edge). With <see cref="Inertia"/>, the content glides on after the release and
+/// A scroll view: while the pointer is held, <see cref="Content"/> follows it sideways (or up and down
+/// when <see cref="Vertical"/>), kept so the viewport never shows past the content's edges (content
+/// narrower than the viewport stays at its left edge; shorter content stays at its top edge). With <see cref="Inertia"/>, the content glides on after the release and
 /// slows down. The component belongs on the viewport object; the content must be its child.
 /// Positions set by other code (a snap to a page) are left alone: only the scroll view's own moves
 /// are clamped.
@@ -27,6 +27,9 @@ public sealed class ScrollRect : Component, IPointerTarget
     private float dragDistance;
 
     public RectTransform? Content { get; set; }
+
+    /// <summary>Scroll up and down instead of sideways.</summary>
+    public bool Vertical { get; set; }
 
     /// <summary>Glide on after the release. Off by default, so snapping code has the content to itself.</summary>
     public bool Inertia { get; set; }
@@ -55,8 +58,9 @@ public sealed class ScrollRect : Component, IPointerTarget
         }
 
         // Pointer deltas are canvas units; the content moves in its parent's units.
-        var scale = Transform.WorldScale.X;
-        var step = scale != 0 ? delta.X / scale : delta.X;
+        var scale = Vertical ? Transform.WorldScale.Y : Transform.WorldScale.X;
+        var along = Vertical ? delta.Y : delta.X;
+        var step = scale != 0 ? along / scale : along;
         var moved = MoveBy(step);
         dragDistance += moved;
     }
@@ -97,12 +101,23 @@ public sealed class ScrollRect : Component, IPointerTarget
         }
     }
 
-    /// <summary>Moves the content sideways within its bounds; returns how far it actually moved.</summary>
+    /// <summary>
+    /// Moves the content by <paramref name="step"/> of the viewport's units along the axis (y up: a positive
+    /// step on a vertical view brings later rows into view), within its bounds, as a drag would.
+    /// Returns how far it actually moved.
+    /// </summary>
+    public float ScrollBy(float step) => MoveBy(step);
+
     internal float MoveBy(float step)
     {
         if (Content is null)
         {
             return 0;
+        }
+
+        if (Vertical)
+        {
+            return MoveVerticallyBy(Content, step);
         }
 
         var viewportWidth = Transform.Width;
@@ -121,6 +136,28 @@ public sealed class ScrollRect : Component, IPointerTarget
 
         return moved;
     }
+
+    private float MoveVerticallyBy(RectTransform content, float step)
+    {
+        var viewportHeight = Transform.Height;
+        var contentHeight = content.Height;
+
+        // How far the content's top edge stands above the viewport's top edge: 0 shows the first rows.
+        var over = ContentBottom(content, viewportHeight, contentHeight) + contentHeight - viewportHeight;
+        var minOver = Math.Min(0, over);
+        var maxOver = Math.Max(Math.Max(0, contentHeight - viewportHeight), over);
+        var moved = Math.Clamp(over + step, minOver, maxOver) - over;
+        if (moved != 0)
+        {
+            content.AnchoredY += moved;
+        }
+
+        return moved;
+    }
+
+    private static float ContentBottom(RectTransform content, float parentHeight, float height) =>
+        (parentHeight * content.AnchorMin.Y) + content.AnchoredY - (content.Pivot.Y * height)
+        + (parentHeight * (content.AnchorMax.Y - content.AnchorMin.Y) * content.Pivot.Y);
 
     // The content's left edge measured from the viewport's left edge, in the viewport's units.
     private static float ContentLeft(RectTransform content, float parentWidth, float width) =>

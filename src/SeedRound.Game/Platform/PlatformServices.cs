@@ -12,6 +12,18 @@ public static class PlatformServices
 
     public static IHaptics? Haptics { get; set; }
 
+    public static IReviewService? ReviewService { get; set; }
+
+    public static ISocialSdk? SocialSdk { get; set; }
+
+    public static ILocalNotifications? LocalNotifications { get; set; }
+
+    /// <summary>Builds the players of the vector animations; none on a host that cannot draw them.</summary>
+    public static IVectorAnimationFactory? VectorAnimations { get; set; }
+
+    /// <summary>What a vector animation may declare before it is refused (settings).</summary>
+    public static VectorAnimationLimits VectorAnimationLimits { get; set; } = VectorAnimationLimits.Default;
+
     /// <summary>The analytics service's collection endpoint (a setting).</summary>
     public static string AnalyticsServerUrl { get; set; } = "";
 
@@ -24,6 +36,11 @@ public static class PlatformServices
         RemoteConfig = null;
         Analytics = null;
         Haptics = null;
+        ReviewService = null;
+        SocialSdk = null;
+        LocalNotifications = null;
+        VectorAnimations = null;
+        VectorAnimationLimits = VectorAnimationLimits.Default;
         AnalyticsServerUrl = "";
         AnalyticsApiKey = "";
     }

@@ -64,8 +64,14 @@ public sealed partial class NewMainViewController : Component
 
     public static NewMainViewController? instance => slot.Live;
 
+    /// <exception cref="InvalidOperationException">The story has no passages: its document did not load.</exception>
     public void Init()
     {
+        if (levelsData.levels.Count == 0)
+        {
+            throw new InvalidOperationException("The story has no passages (its document did not load; the error above says why), so there is nothing to show.");
+        }
+
         var resume = ResumePassage();
         levelsData.SetLevel(resume);
         level = SaveLoader.GetFromSavedData();
@@ -460,6 +466,10 @@ public sealed partial class NewMainViewController : Component
         AddDiamonds(10);
         mediator.OpenFirstLaunchPanel();
         SaveLoader.AddToSavedData("LaunchFirstTime", false);
+
+        // The gift goes into the store with the flag: a player who quits before entering the story
+        // would otherwise come back with the flag cleared and the 10 diamonds gone.
+        SaveLoader.AddToSavedData("diamonds", diamonds);
     }
 
     /// <summary>

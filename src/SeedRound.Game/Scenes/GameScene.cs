@@ -1,43 +1,95 @@
-using System.Globalization;
 using System.Numerics;
 using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
+using SeedRound.Game.Boot;
 using SeedRound.Game.Player;
+using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
 using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 
 /// <summary>
-/// The game scene. For now it shows the title picture and a panel saying how much story was
-/// loaded; the story player's widgets come here as they are built.
+/// The game scene in portrait 1080 × 1920, back to front: the background, the two portraits, the
+/// story text with its name plate, the choices, the counters, the named animations, then the panels
+/// that open over the story (screenplay, envelope, menu, first launch) and the cover that hides the
+/// scene until the first passage is drawn. The composer comes last, so everything above has woken
+/// when it hands the widgets to the story player.
 /// </summary>
 public static class GameScene
 {
-    public const string TitleName = "GameTitle";
-    public const string StatusName = "GameStatus";
+    public const string BackgroundName = "Background";
+    public const string MainTextName = "MainText";
+    public const string NameTextName = "NameText";
+    public const string NamePlateName = "NamePlate";
+    public const string ChoicesName = "Choices";
+    public const string StartCoverName = "StartCover";
+    public const string MenuButtonName = "MenuButton";
+
+    /// <summary>The name of choice button <paramref name="index"/> (from 0).</summary>
+    public static string ChoiceName(int index) => "Choice" + (index + 1);
 
     public static void Build(GameRuntime runtime)
     {
         var canvas = Stretched(runtime, "GameCanvas");
-        var background = Placed(runtime, "Background", canvas, new(0.5f, 0.5f), Vector2.Zero, StartupScene.BackgroundSize);
-        AddImage(background, "start");
 
-        var panel = Placed(runtime, "Panel", canvas, new(0.5f, 0f), new(0f, 120f), new(980f, 340f), new(0.5f, 0f));
-        var panelImage = AddImage(panel, "ui_panel", new Color(1f, 1f, 1f, 0.94f), ImageType.Sliced);
-        panelImage.Border = new Vector4(48f);
+        var backgroundObject = Placed(runtime, BackgroundName, canvas, new(0.5f, 0.5f), Vector2.Zero, StartupScene.BackgroundSize);
+        var background = backgroundObject.AddComponent<Background>();
+        background.background = AddImage(backgroundObject, "start");
 
-        var title = Placed(runtime, TitleName, panel, new(0.5f, 1f), new(0f, -56f), new(880f, 80f), new(0.5f, 1f));
-        AddLabel(title, "<b>Seed Round</b>", 64f, new Color(0.17f, 0.14f, 0.2f, 1f), TextAlignment.TopCenter);
+        var character = GameStage.BuildCharacters(runtime, canvas);
+        var story = GameStory.Build(runtime, canvas);
+        var hud = GameHud.Build(runtime, canvas);
 
-        var status = Placed(runtime, StatusName, panel, new(0.5f, 1f), new(0f, -160f), new(860f, 140f), new(0.5f, 1f));
-        var passages = NewMainViewController.Instance?.levelsData?.levels.Count ?? 0;
-        AddLabel(
-            status,
-            string.Create(CultureInfo.InvariantCulture, $"Your garage studio is ready.\n<i>{passages} passages of story are waiting.</i>"),
-            40f,
-            new Color(0.25f, 0.22f, 0.28f, 1f),
-            TextAlignment.TopCenter);
+        var effects = Stretched(runtime, "Animations", canvas);
+        AnimationLayer.Build(runtime, effects);
+        VectorAnimationLayer.Build(runtime, effects);
+        Node(runtime, "AnimationsManager", canvas).AddComponent<AnimationsManager>();
+
+        var overlays = Stretched(runtime, "Overlays", canvas);
+        var screenplay = ScreenplayPanel.Build(runtime, overlays);
+        foreach (var cell in story.Cells)
+        {
+            cell.screenplay = screenplay;
+        }
+
+        var menu = GameMenu.Build(runtime, overlays, hud);
+        EnvelopePopup.Build(runtime, overlays);
+        var firstLaunch = GameFirstLaunch.Build(runtime, overlays);
+
+        var cover = Stretched(runtime, StartCoverName, canvas);
+        AddImage(cover, null, new Color(0.09f, 0.08f, 0.13f, 1f));
+        var coverArt = Placed(runtime, "StartCoverArt", cover, new(0.5f, 0.5f), Vector2.Zero, StartupScene.BackgroundSize);
+        AddImage(coverArt, StartupScene.SplashSprite);
+
+        var mediatorObject = Node(runtime, "Mediator", canvas);
+        var mediator = mediatorObject.AddComponent<Mediator>();
+        mediator.moneyText = [hud.Money, menu.Money];
+        mediator.diamondsText = [hud.Diamonds, menu.Diamonds];
+        mediator.subscribersText = [hud.Subscribers, menu.Subscribers];
+        mediator.ratingText = [hud.Rating, menu.Rating];
+        mediator.audienceText = [hud.Audience, menu.Audience];
+        mediator.levelCountText = [hud.Level, menu.Level];
+        mediator.starsText = [hud.Stars, menu.Stars];
+        mediator.firstLaunchPanel = firstLaunch;
+        mediator.screenplay = screenplay;
+        menu.Bind(mediator);
+        hud.MenuButton.OnClick.Add(mediator.OpenMenuAnalytic);
+
+        var keys = Node(runtime, "KeyboardControls", canvas).AddComponent<KeyboardControls>();
+        keys.choices = story.Choices;
+        keys.menuButton = hud.MenuButton;
+
+        var composer = Node(runtime, "DependencyInjector", canvas).AddComponent<DependencyInjector>();
+        composer.mediator = mediator;
+        composer.actionPanel = story.ActionPanel;
+        composer.characterNamePanel = story.NamePanel;
+        composer.character = character;
+        composer.background = background;
+        composer.mainText = story.MainText;
+        composer.nameText = story.NameText;
+        composer.startPanel = cover;
     }
 }

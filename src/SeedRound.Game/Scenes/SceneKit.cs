@@ -58,6 +58,29 @@ public static class SceneKit
         return label;
     }
 
+    /// <summary>A nine-slice button with a centred label; the pressed look comes from the host.</summary>
+    public static Button AddButton(SceneObject obj, string label, float fontSize, Action? onClick = null, string sprite = "ui_button", Color? textColor = null)
+    {
+        var image = AddImage(obj, sprite, type: ImageType.Sliced);
+        image.Border = new Vector4(40f);
+        var button = obj.AddComponent<Button>();
+        if (onClick is not null)
+        {
+            button.OnClick.Add(onClick);
+        }
+
+        var text = Stretched(obj.Runtime, obj.Name + "Label", obj);
+        text.Transform.SizeDelta = new Vector2(-48f, -16f);
+        AddLabel(text, label, fontSize, textColor ?? Ink, TextAlignment.MiddleCenter);
+        return button;
+    }
+
+    /// <summary>The dark ink of text on the cream panels and buttons.</summary>
+    public static readonly Color Ink = new(0.17f, 0.14f, 0.2f, 1f);
+
+    /// <summary>A full-canvas shade that also keeps taps from reaching what lies below it.</summary>
+    public static Image AddShade(SceneObject obj, float alpha = 0.55f) => AddImage(obj, null, new Color(0.05f, 0.06f, 0.12f, alpha));
+
     /// <summary>Loads a sprite by address and puts it on the image when it arrives; a failed load is logged.</summary>
     public static void SetSprite(Image image, string address) => _ = SetSpriteAsync(image, address);
 

@@ -31,6 +31,9 @@ public static class StartupScene
         var analytics = Node(runtime, "Analytics", services).AddComponent<Analytics>();
         var levelsData = Node(runtime, "LevelsData", services).AddComponent<LevelsData>();
         Node(runtime, "LoaderInfo", services).AddComponent<LoaderInfo>();
+        Node(runtime, "Review", services).AddComponent<Review>();
+        Node(runtime, "SocialSdkActivation", services).AddComponent<SocialSdkActivation>();
+        Node(runtime, "Notifications", services).AddComponent<Notifications>();
         var player = Node(runtime, "NewMainViewController", services).AddComponent<NewMainViewController>();
         player.levelsData = levelsData;
 

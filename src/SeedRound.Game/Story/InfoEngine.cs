@@ -37,9 +37,11 @@ public sealed class InfoEngine
     /// <summary>
     /// The value of one assignment: the text between "(set: $" + <paramref name="valueType"/> + "= " and the
     /// next ")", or the integer 0 when there is none (so "name=value" and a capitalised "(SET: $" read as 0).
+    /// The search is ordinal: a culture search would let "$Cost = " match "$Cost\u00AD = " (a soft hyphen is
+    /// ignorable) and would miss a ")" that a combining mark follows.
     /// </summary>
     public object LoadValue(string text, string valueType) =>
-        text.Slice(AssignmentStart + valueType + "= ", ")") is { } value ? value : 0;
+        text.Slice(AssignmentStart + valueType + "= ", ")", StringComparison.Ordinal) is { } value ? value : 0;
 
     /// <summary>
     /// Reads the info passage named <paramref name="nameLink"/> from an info document's "passages" that is

@@ -10,7 +10,8 @@ namespace SeedRound.Game.Story;
 /// <remarks>
 /// Marker searches in <see cref="Substring"/>, <see cref="Slice"/>, <see cref="RemoveSlice"/>,
 /// <see cref="RemoveSlices"/> and the trailing-character tests use the current culture,
-/// case-sensitive; pair detection and replacement are ordinal. A culture match may span a different
+/// case-sensitive (the info passages' values use the ordinal <see cref="Slice(string, string?, string, StringComparison)"/>);
+/// pair detection and replacement are ordinal. A culture match may span a different
 /// number of characters than the marker itself (ignorable characters), so slices start after the
 /// matched text, not after <c>marker.Length</c> characters.
 /// </remarks>
@@ -43,7 +44,15 @@ public static class StringExtensions
     /// Like <see cref="Substring"/>, but a null <paramref name="from"/> starts the slice at the beginning.
     /// </summary>
     public static string? Slice(this string value, string? from, string to) =>
-        FindSlice(value, from, to, out var start, out var length) ? value.Substring(start, length) : null;
+        Slice(value, from, to, StringComparison.CurrentCulture);
+
+    /// <summary>
+    /// <see cref="Slice(string, string?, string)"/> with the marker search done as <paramref name="comparison"/> says.
+    /// Markup read for display wants <see cref="StringComparison.Ordinal"/>: a culture search skips ignorable
+    /// characters (a soft hyphen pasted from a word processor) and will not split a ")" from a combining mark.
+    /// </summary>
+    public static string? Slice(this string value, string? from, string to, StringComparison comparison) =>
+        FindSlice(value, from, to, comparison, out var start, out var length) ? value.Substring(start, length) : null;
 
     /// <summary>
     /// Removes the first slice between the markers, then every marker pair left touching (ordinal).
@@ -51,7 +60,7 @@ public static class StringExtensions
     public static string RemoveSlice(this string value, string leftSide, string rightSide)
     {
         ArgumentNullException.ThrowIfNull(leftSide);
-        if (!FindSlice(value, leftSide, rightSide, out var start, out var length))
+        if (!FindSlice(value, leftSide, rightSide, StringComparison.CurrentCulture, out var start, out var length))
         {
             return value;
         }
@@ -69,7 +78,7 @@ public static class StringExtensions
         ArgumentNullException.ThrowIfNull(leftSide);
         ArgumentNullException.ThrowIfNull(rightSide);
         var pair = leftSide + rightSide;
-        while (FindSlice(value, leftSide, rightSide, out var start, out var length))
+        while (FindSlice(value, leftSide, rightSide, StringComparison.CurrentCulture, out var start, out var length))
         {
             var next = value.Remove(start, length);
             while (pair.Length > 0 && next.Contains(pair, StringComparison.Ordinal))
@@ -182,7 +191,7 @@ public static class StringExtensions
         return num.ToString(invariant);
     }
 
-    private static bool FindSlice(string value, string? from, string to, out int start, out int length)
+    private static bool FindSlice(string value, string? from, string to, StringComparison comparison, out int start, out int length)
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(to);
@@ -190,7 +199,7 @@ public static class StringExtensions
         length = 0;
         if (from is not null)
         {
-            var fromAt = IndexOf(value, from, 0, StringComparison.CurrentCulture, out var fromLength);
+            var fromAt = IndexOf(value, from, 0, comparison, out var fromLength);
             if (fromAt < 0)
             {
                 return false;
@@ -199,7 +208,7 @@ public static class StringExtensions
             start = fromAt + fromLength;
         }
 
-        var toAt = IndexOf(value, to, start, StringComparison.CurrentCulture, out _);
+        var toAt = IndexOf(value, to, start, comparison, out _);
         if (toAt < 0)
         {
             return false;

@@ -29,6 +29,41 @@ public class ScrollRectTests : UiTest
     }
 
     [Fact]
+    public void A_vertical_view_moves_its_content_up_and_down_between_its_top_and_bottom_rows()
+    {
+        var viewport = Add("Viewport", Vector2.Zero, new Vector2(800, 1000));
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Vertical = true;
+        var content = new SceneObject(Runtime, "Rows", viewport);
+        content.Transform.AnchorMin = content.Transform.AnchorMax = new Vector2(0.5f, 1f);
+        content.Transform.Pivot = new Vector2(0.5f, 1f);
+        content.Transform.SizeDelta = new Vector2(800, 2500);
+        scroll.Content = content.Transform;
+        Host.Step();
+        var top = viewport.Transform.WorldRect.YMax;
+
+        // A drag up brings later rows into view; sideways movement is ignored.
+        Host.PointerDown(Vector2.Zero);
+        Host.PointerMove(new Vector2(300, 400), frames: 4);
+        Assert.Equal(top + 400, content.Transform.WorldRect.YMax, 3);
+        Assert.Equal(viewport.Transform.WorldRect.X, content.Transform.WorldRect.X, 3);
+
+        Host.PointerMove(new Vector2(0, 5000), frames: 2);
+        Assert.Equal(viewport.Transform.WorldRect.Y, content.Transform.WorldRect.Y, 3);
+        Host.PointerMove(new Vector2(0, -5000), frames: 2);
+        Assert.Equal(top, content.Transform.WorldRect.YMax, 3);
+        Host.PointerUp();
+
+        Assert.Equal(300, scroll.ScrollBy(300), 3);
+        Assert.Equal(-300, scroll.ScrollBy(-1000), 3);
+
+        // Rows that fit stay where they are.
+        content.Transform.SizeDelta = new Vector2(800, 600);
+        Assert.Equal(0, scroll.ScrollBy(200));
+        Assert.Equal(0, scroll.ScrollBy(-200));
+    }
+
+    [Fact]
     public void Content_narrower_than_the_viewport_does_not_move()
     {
         var (_, content) = Build(contentWidth: 600);

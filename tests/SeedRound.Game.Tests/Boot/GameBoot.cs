@@ -24,6 +24,11 @@ public sealed class GameBoot : IDisposable
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
         PlatformServices.RemoteConfig = Remote;
         PlatformServices.Analytics = Analytics;
+        PlatformServices.ReviewService = ReviewService;
+        PlatformServices.SocialSdk = SocialSdk;
+        PlatformServices.LocalNotifications = Notifications;
+        PlatformServices.Haptics = Haptics;
+        PlatformServices.VectorAnimations = VectorAnimations;
         DataDirectory = Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         SaveLoader.PersistentDataPath = DataDirectory;
         Log.AddSink(LogLines);
@@ -40,6 +45,16 @@ public sealed class GameBoot : IDisposable
     public FakeRemoteConfigClient Remote { get; }
 
     public FakeAnalyticsClient Analytics { get; } = new();
+
+    public FakeReviewService ReviewService { get; } = new();
+
+    public FakeSocialSdk SocialSdk { get; } = new() { InitializesTo = true };
+
+    public FakeLocalNotifications Notifications { get; } = new();
+
+    public FakeHaptics Haptics { get; } = new();
+
+    public FakeVectorAnimationFactory VectorAnimations { get; } = new();
 
     public CaptureSink LogLines { get; } = new();
 

@@ -87,4 +87,20 @@ public class InfoEngineTests
         Assert.Equal(0, engine.LoadValue("(set: $a=1)", "a"));
         Assert.Equal("1", engine.LoadValue("(set: $a = 1)", "a "));
     }
+
+    // Text pasted from a word processor brings soft hyphens and combining marks; a culture search would
+    // read "wrong" for Cost and run the first value on to the second ")".
+    [Theory]
+    [InlineData("(set: $Cost\u00AD = wrong)(set: $Cost = right)", "Cost ", "right")]
+    [InlineData("(set: $Cost\u00AD = wrong)(set: $Cost = right)", "Cost\u00AD ", "wrong")]
+    [InlineData("(set: $Note = cafe)\u0301 and more (set: $Team = 3)", "Note ", "cafe")]
+    [InlineData("(set: $Note = cafe)\u0301 and more (set: $Team = 3)", "Team ", "3")]
+    public void Markers_are_found_character_for_character(string text, string name, string value)
+    {
+        var engine = new InfoEngine();
+
+        engine.ReadPassages(Passages(("pitch", text)), "pitch");
+
+        Assert.Equal(value, engine.Values[name]);
+    }
 }

@@ -1,0 +1,8 @@
+namespace SeedRound.Desktop.Services.Analytics;
+
+internal enum SendOutcome
+{
+    Acknowledged,
+    Retry,
+    Refused,
+}

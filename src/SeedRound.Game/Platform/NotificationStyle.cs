@@ -1,0 +1,8 @@
+namespace SeedRound.Game.Platform;
+
+/// <summary>The layout a notification asks for.</summary>
+public enum NotificationStyle
+{
+    None = 0,
+    BigTextStyle = 2,
+}

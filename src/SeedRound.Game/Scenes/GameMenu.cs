@@ -1,0 +1,169 @@
+using System.Numerics;
+using SeedRound.Engine;
+using SeedRound.Engine.SceneGraph;
+using SeedRound.Engine.Text;
+using SeedRound.Engine.Ui;
+using SeedRound.Game.Player;
+using SeedRound.Game.Ui;
+using static SeedRound.Game.Scenes.SceneKit;
+
+namespace SeedRound.Game.Scenes;
+
+/// <summary>
+/// The menu over the story: the counters again, Continue, the studio's earnings (the envelope),
+/// Restart after a confirmation, Quit, and the version. Opened by the menu button or Esc.
+/// </summary>
+public sealed class GameMenu
+{
+    public const string MenuName = "Menu";
+    public const string ContinueName = "MenuContinue";
+    public const string EarningsName = "MenuEarnings";
+    public const string RestartName = "MenuRestart";
+    public const string QuitName = "MenuQuit";
+    public const string ConfirmName = "RestartConfirm";
+    public const string ConfirmYesName = "RestartConfirmYes";
+    public const string ConfirmNoName = "RestartConfirmNo";
+
+    private readonly GameHud.Labels hud;
+    private SceneObject menu = null!;
+    private SceneObject confirm = null!;
+
+    private GameMenu(GameHud.Labels hud)
+    {
+        this.hud = hud;
+    }
+
+    public TextLabel Money { get; private set; } = null!;
+
+    public TextLabel Diamonds { get; private set; } = null!;
+
+    public TextLabel Audience { get; private set; } = null!;
+
+    public TextLabel Subscribers { get; private set; } = null!;
+
+    public TextLabel Rating { get; private set; } = null!;
+
+    public TextLabel Stars { get; private set; } = null!;
+
+    public TextLabel Level { get; private set; } = null!;
+
+    private Button Continue { get; set; } = null!;
+
+    private Button Earnings { get; set; } = null!;
+
+    private Button Restart { get; set; } = null!;
+
+    private Button Quit { get; set; } = null!;
+
+    private Button Yes { get; set; } = null!;
+
+    private Button No { get; set; } = null!;
+
+    public static GameMenu Build(GameRuntime runtime, SceneObject overlays, GameHud.Labels hud)
+    {
+        var built = new GameMenu(hud);
+        built.BuildMenu(runtime, overlays);
+        built.BuildConfirm(runtime, overlays);
+        return built;
+    }
+
+    /// <summary>Binds the controls once the mediator exists.</summary>
+    public void Bind(Mediator mediator)
+    {
+        var runtime = menu.Runtime;
+        hud.MenuButton.OnClick.Add(() => menu.SetActive(true));
+        Continue.OnClick.Add(() => menu.SetActive(false));
+        Earnings.OnClick.Add(() => Envelop.instance?.Open(NewMainViewController.Instance?.money ?? 0));
+        Restart.OnClick.Add(() => confirm.SetActive(true));
+        Quit.OnClick.Add(runtime.App.RequestQuit);
+        No.OnClick.Add(() => confirm.SetActive(false));
+        Yes.OnClick.Add(() =>
+        {
+            confirm.SetActive(false);
+            menu.SetActive(false);
+            mediator.RestartGame();
+        });
+    }
+
+    private void BuildMenu(GameRuntime runtime, SceneObject overlays)
+    {
+        menu = Stretched(runtime, MenuName, overlays);
+        AddShade(menu);
+        var card = Card(runtime, menu, "MenuCard", new(900f, 1480f));
+        Title(runtime, card, "MenuTitle", "<b>Your studio</b>", -70f);
+
+        var counters = Placed(runtime, "MenuCounters", card, new(0.5f, 1f), new(0f, -170f), new(640f, 650f), new(0.5f, 1f));
+        var layout = counters.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 10f;
+        Money = GameHud.Chip(runtime, counters, "MenuMoney", "icon_money", 640f, "$0");
+        Diamonds = GameHud.Chip(runtime, counters, "MenuDiamonds", "icon_diamonds", 640f, "0");
+        Audience = GameHud.Chip(runtime, counters, "MenuAudience", "icon_audience", 640f, "0");
+        Subscribers = GameHud.Chip(runtime, counters, "MenuSubscribers", "icon_subscribers", 640f, "0");
+        Rating = GameHud.Chip(runtime, counters, "MenuRating", "icon_rating", 640f, "0");
+        Stars = GameHud.Chip(runtime, counters, "MenuStars", "icon_stars", 640f, "0.0");
+        Level = GameHud.Chip(runtime, counters, "MenuLevel", "icon_level", 640f, "Level 0");
+
+        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 130f), new(640f, 520f), new(0.5f, 0f));
+        var column = buttons.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 18f;
+        column.ControlChildWidth = true;
+        Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
+        Earnings = MenuButton(runtime, buttons, EarningsName, "Studio earnings");
+        Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
+        Quit = MenuButton(runtime, buttons, QuitName, "Quit");
+
+        var version = Placed(runtime, "MenuVersion", card, new(0.5f, 0f), new(0f, 50f), new(700f, 50f), new(0.5f, 0f));
+        var versionLabel = AddLabel(version, "", 30f, Ink.WithAlpha(0.6f), TextAlignment.MiddleCenter);
+        version.AddComponent<VersionShower>().text = versionLabel;
+
+        var keys = menu.AddComponent<PanelKeys>();
+        keys.buttons = [Continue, Earnings, Restart, Quit];
+        keys.primary = Continue;
+        keys.dismiss = Continue;
+        menu.SetActive(false);
+    }
+
+    private void BuildConfirm(GameRuntime runtime, SceneObject overlays)
+    {
+        confirm = Stretched(runtime, ConfirmName, overlays);
+        AddShade(confirm, 0.4f);
+        var card = Card(runtime, confirm, "RestartConfirmCard", new(860f, 640f));
+        Title(runtime, card, "RestartConfirmTitle", "<b>Start the story again?</b>", -70f);
+        var text = Placed(runtime, "RestartConfirmText", card, new(0.5f, 1f), new(0f, -160f), new(740f, 160f), new(0.5f, 1f));
+        AddLabel(text, "Money and every counter go back to zero. Your diamonds stay.", 38f, Ink, TextAlignment.TopCenter);
+
+        var row = Placed(runtime, "RestartConfirmButtons", card, new(0.5f, 0f), new(0f, 60f), new(740f, 120f), new(0.5f, 0f));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 20f;
+        layout.ControlChildWidth = true;
+        layout.ControlChildHeight = true;
+        Yes = MenuButton(runtime, row, ConfirmYesName, "Restart");
+        No = MenuButton(runtime, row, ConfirmNoName, "Keep playing");
+
+        var keys = confirm.AddComponent<PanelKeys>();
+        keys.buttons = [Yes, No];
+        keys.primary = Yes;
+        keys.dismiss = No;
+        confirm.SetActive(false);
+    }
+
+    internal static SceneObject Card(GameRuntime runtime, SceneObject parent, string name, Vector2 size)
+    {
+        var card = Placed(runtime, name, parent, new(0.5f, 0.5f), Vector2.Zero, size);
+        var image = AddImage(card, "ui_panel", type: ImageType.Sliced);
+        image.Border = new Vector4(48f);
+        return card;
+    }
+
+    internal static void Title(GameRuntime runtime, SceneObject card, string name, string text, float y)
+    {
+        var title = Placed(runtime, name, card, new(0.5f, 1f), new(0f, y), new(780f, 80f), new(0.5f, 1f));
+        AddLabel(title, text, 56f, Ink, TextAlignment.MiddleCenter);
+    }
+
+    private static Button MenuButton(GameRuntime runtime, SceneObject parent, string name, string label)
+    {
+        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 112f), new(0f, 1f));
+        return AddButton(obj, "<b>" + label + "</b>", 42f);
+    }
+}
