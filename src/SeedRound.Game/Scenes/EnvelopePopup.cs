@@ -32,7 +32,7 @@ public static class EnvelopePopup
         var backdrop = Stretched(runtime, "EnvelopeBackdrop", panel);
         AddImage(backdrop, "ui_white", new Color(0.08f, 0.06f, 0.1f, 0.62f));
 
-        var card = Placed(runtime, "EnvelopeCard", panel, new(0.5f, 0.5f), new(0f, 40f), new(900f, 1060f));
+        var card = Placed(runtime, "EnvelopeCard", panel, new(0.5f, 0.5f), new(0f, 20f), new(900f, 1000f));
         AddImage(card, "ui_panel", type: ImageType.Sliced).Border = new Vector4(48f);
 
         var title = Placed(runtime, "EnvelopeTitle", card, new(0.5f, 1f), new(0f, -70f), new(760f, 80f), new(0.5f, 1f));

@@ -31,6 +31,10 @@ public static class FirstLaunchPages
     private static readonly Color MarkOn = new(0.85f, 0.42f, 0.3f, 1f);
     private static readonly Color MarkOff = new(0.82f, 0.76f, 0.72f, 1f);
     private static readonly Color ChipText = new(0.98f, 0.95f, 0.9f, 1f);
+    private static readonly Color ButtonTint = new(0.93f, 0.5f, 0.38f, 1f);
+
+    // The size the pictures are drawn for; a smaller page shrinks them to fit.
+    private static readonly Vector2 ArtDesignSize = new(820f, 330f);
 
     private static readonly (string Icon, string Name)[] Counters =
     [
@@ -111,8 +115,8 @@ public static class FirstLaunchPages
     {
         var page = Page(runtime, row, size, 1);
         var art = Art(runtime, page, size);
-        Choice(runtime, art, "MockChoice1", new(0f, 90f), "<b>1</b>    Pitch the investors");
-        Choice(runtime, art, "MockChoice2", new(0f, -70f), "<b>2</b>    Keep building alone");
+        Choice(runtime, art, "MockChoice1", new(0f, 64f), "<b>1</b>    Pitch the investors");
+        Choice(runtime, art, "MockChoice2", new(0f, -64f), "<b>2</b>    Keep building alone");
         Caption(runtime, page, size, "<b>Tap a choice</b> or press its number, <b>1–9</b>,\nto move the story on.\n<size=34><i>Esc opens the menu.</i></size>");
         return page.Transform;
     }
@@ -131,18 +135,18 @@ public static class FirstLaunchPages
     {
         var page = Page(runtime, row, size, 3);
         var art = Art(runtime, page, size);
-        const float cell = 180f;
+        const float cell = 200f;
         for (var i = 0; i < Counters.Length; i++)
         {
             // Four on the top line, three centred below.
             var line = i < 4 ? 0 : 1;
             var column = i < 4 ? i - 1.5f : i - 5f;
             var (icon, name) = Counters[i];
-            var counter = Placed(runtime, "Mock" + name, art, new(0.5f, 0.5f), new(column * cell, line == 0 ? 70f : -110f), new(cell, 170f));
-            var picture = Placed(runtime, "Icon", counter, new(0.5f, 1f), Vector2.Zero, new(96f, 96f), new(0.5f, 1f));
+            var counter = Placed(runtime, "Mock" + name, art, new(0.5f, 0.5f), new(column * cell, line == 0 ? 80f : -80f), new(cell, 150f));
+            var picture = Placed(runtime, "Icon", counter, new(0.5f, 1f), Vector2.Zero, new(92f, 92f), new(0.5f, 1f));
             AddImage(picture, icon);
-            var label = Placed(runtime, "Name", counter, new(0.5f, 0f), Vector2.Zero, new(cell, 50f), new(0.5f, 0f));
-            AddLabel(label, name, 30f, Ink, TextAlignment.BottomCenter);
+            var label = Placed(runtime, "Name", counter, new(0.5f, 0f), Vector2.Zero, new(cell, 48f), new(0.5f, 0f));
+            AddLabel(label, name, 32f, Ink, TextAlignment.BottomCenter);
         }
 
         Caption(runtime, page, size, "Your <b>seven counters</b> grow with the story:\nevery choice can move them.\n<i>The top bar keeps them in sight.</i>");
@@ -154,19 +158,25 @@ public static class FirstLaunchPages
         Placed(runtime, $"FirstLaunchPage{number}", row, new(0f, 1f), new(size.X * (number - 0.5f), -size.Y / 2f), size);
 
     // The upper part of a page, above its caption.
-    private static SceneObject Art(GameRuntime runtime, SceneObject page, Vector2 size) =>
-        Placed(runtime, "Art", page, new(0.5f, 1f), Vector2.Zero, new(size.X, size.Y * 0.58f), new(0.5f, 1f));
+    private static SceneObject Art(GameRuntime runtime, SceneObject page, Vector2 size)
+    {
+        var area = new Vector2(size.X, size.Y * 0.55f);
+        var art = Placed(runtime, "Art", page, new(0.5f, 1f), new(0f, -area.Y / 2f), ArtDesignSize);
+        var fit = Math.Min(1f, Math.Min(area.X / ArtDesignSize.X, area.Y / ArtDesignSize.Y));
+        art.Transform.LocalScale = new(fit, fit);
+        return art;
+    }
 
     private static void Caption(GameRuntime runtime, SceneObject page, Vector2 size, string text)
     {
-        var caption = Placed(runtime, "Caption", page, new(0.5f, 0f), new(0f, 10f), new(size.X - 60f, size.Y * 0.4f), new(0.5f, 0f));
+        var caption = Placed(runtime, "Caption", page, new(0.5f, 0f), new(0f, 10f), new(size.X - 60f, size.Y * 0.43f), new(0.5f, 0f));
         AddLabel(caption, text, 42f, Ink, TextAlignment.MiddleCenter);
     }
 
     private static void Choice(GameRuntime runtime, SceneObject art, string name, Vector2 position, string text)
     {
-        var button = Placed(runtime, name, art, new(0.5f, 0.5f), position, new(640f, 128f));
-        AddImage(button, "ui_button", type: ImageType.Sliced).Border = new Vector4(40f);
+        var button = Placed(runtime, name, art, new(0.5f, 0.5f), position, new(640f, 112f));
+        AddImage(button, "ui_button", ButtonTint, ImageType.Sliced).Border = new Vector4(40f);
         var label = Stretched(runtime, "Label", button);
         label.Transform.SizeDelta = new(-80f, 0f);
         AddLabel(label, text, 40f, Ink, TextAlignment.MiddleLeft);
@@ -175,7 +185,7 @@ public static class FirstLaunchPages
     private static void Chip(GameRuntime runtime, SceneObject art, string name, Vector2 position, string icon, string text)
     {
         var chip = Placed(runtime, name, art, new(0.5f, 0.5f), position, new(300f, 110f));
-        AddImage(chip, "ui_hud_chip", type: ImageType.Sliced).Border = new Vector4(40f);
+        AddImage(chip, "ui_panel_dark", type: ImageType.Sliced).Border = new Vector4(48f);
         var picture = Placed(runtime, "Icon", chip, new(0f, 0.5f), new(20f, 0f), new(84f, 84f), new(0f, 0.5f));
         AddImage(picture, icon);
         var label = Placed(runtime, "Amount", chip, new(1f, 0.5f), new(-28f, 0f), new(170f, 80f), new(1f, 0.5f));

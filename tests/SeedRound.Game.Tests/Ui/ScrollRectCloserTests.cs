@@ -145,6 +145,7 @@ public sealed class ScrollRectCloserTests : IDisposable
     {
         Build(2f, 0f, 400f);
         closer.isActive = false;
+        Content.AnchoredX = -250f;
         var later = new[] { Node(scene.Runtime, "Late0", Content.SceneObject, 100f).Transform, Node(scene.Runtime, "Late1", Content.SceneObject, 600f).Transform };
         var task = closer.StartTask(closer.Init(later));
         scene.Host.Step();
