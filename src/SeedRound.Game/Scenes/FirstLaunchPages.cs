@@ -179,7 +179,7 @@ public static class FirstLaunchPages
         AddImage(button, "ui_button", ButtonTint, ImageType.Sliced).Border = new Vector4(40f);
         var label = Stretched(runtime, "Label", button);
         label.Transform.SizeDelta = new(-80f, 0f);
-        AddLabel(label, text, 40f, Ink, TextAlignment.MiddleLeft);
+        AddLabel(label, text, 40f, ChipText, TextAlignment.MiddleLeft);
     }
 
     private static void Chip(GameRuntime runtime, SceneObject art, string name, Vector2 position, string icon, string text)
