@@ -21,7 +21,6 @@ public static class EnvelopePopup
     public const string CloseButtonName = "EnvelopeCloseButton";
     public const string TextName = "EnvelopeText";
 
-    private static readonly Color Ink = new(0.17f, 0.14f, 0.2f, 1f);
     private static readonly Color SoftInk = new(0.36f, 0.3f, 0.36f, 1f);
 
     public static Envelop Build(GameRuntime runtime, SceneObject parent)

@@ -27,7 +27,6 @@ public static class FirstLaunchPages
     private const float MarkSize = 28f;
     private const float SnapSpeed = 4f;
 
-    private static readonly Color Ink = new(0.17f, 0.14f, 0.2f, 1f);
     private static readonly Color MarkOn = new(0.85f, 0.42f, 0.3f, 1f);
     private static readonly Color MarkOff = new(0.82f, 0.76f, 0.72f, 1f);
     private static readonly Color ChipText = new(0.98f, 0.95f, 0.9f, 1f);
