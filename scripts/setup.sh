@@ -4,7 +4,7 @@
 set -euo pipefail
 
 need=()
-for pkg in xvfb xauth xdotool dbus libgl1 libglx-mesa0 libgl1-mesa-dri libegl1; do
+for pkg in xvfb xauth xdotool x11-utils imagemagick dbus libgl1 libglx-mesa0 libgl1-mesa-dri libegl1; do
     dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || need+=("$pkg")
 done
 

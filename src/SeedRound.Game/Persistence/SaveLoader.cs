@@ -21,6 +21,16 @@ public sealed class SaveLoader
 
     private static LevelDictionary savedData = [];
 
+    // One write of the file at a time, and never an older store over a newer one.
+    private static readonly Lock FileGate = new();
+    private static readonly Lock QueueGate = new();
+    private static long snapshots;
+    private static long written;
+    private static Snapshot? queued;
+    private static bool draining;
+    private static Task writer = Task.CompletedTask;
+    private static bool backgroundFailing;
+
     // The save file failed to load and has not been kept yet: the next save copies it aside first.
     private static bool keepBeforeSaving;
 
@@ -43,6 +53,7 @@ public sealed class SaveLoader
     public static void Configure(string? persistentDataPath, long maxSaveFileBytes = DefaultMaxSaveFileBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSaveFileBytes);
+        WaitForWrites();
         PersistentDataPath = persistentDataPath;
         MaxSaveFileBytes = maxSaveFileBytes;
     }
@@ -97,40 +108,49 @@ public sealed class SaveLoader
     public static LevelDictionary GetFromSavedData() => savedData;
 
     /// <summary>
-    /// Writes the store to the save file. The bytes go to a temporary file beside it, reach the disk,
+    /// Writes the store to the save file now. The bytes go to a temporary file beside it, reach the disk,
     /// and only then replace the old file, so a failure at any moment leaves one complete save. A save
     /// file that is a link keeps being one: the file it points to is replaced. A save file that failed
-    /// to load is first copied to "savedGame.gd.damaged".
+    /// to load is first copied to "savedGame.gd.damaged". A background write still running is waited
+    /// for, and one still queued is dropped: this save is newer.
     /// </summary>
     /// <exception cref="IOException">Writing failed; the previous save file is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The data directory cannot be written.</exception>
     /// <exception cref="InvalidOperationException">A value in the store is not of a type a save holds, or no data directory is set.</exception>
-    public void Save()
+    public void Save() => Write(TakeSnapshot());
+
+    /// <summary>
+    /// Writes the store to the save file off the main thread, as <see cref="Save"/> does. The store is
+    /// encoded here, so later changes do not reach this write; saves asked for while one is being written
+    /// are coalesced into one write of the newest. A failure is logged once until a write succeeds again.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A value in the store is not of a type a save holds, or no data directory is set.</exception>
+    public void SaveInBackground()
     {
-        var saveFile = SaveFilePath;
-        KeepUnreadableSave(saveFile);
-        var path = LinkTarget(saveFile);
-        var temporary = path + TemporarySuffix;
-        var created = false;
-        try
+        var snapshot = TakeSnapshot();
+        lock (QueueGate)
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            queued = snapshot;
+            if (draining)
             {
-                created = true;
-                SaveFileEncoder.Encode(savedData, file);
-                file.Flush(flushToDisk: true);
+                return;
             }
 
-            File.Move(temporary, path, overwrite: true);
-            created = false;
-            // Without this a power cut soon after the rename can bring back the previous save.
-            SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            draining = true;
+            writer = Task.Run(DrainQueue);
         }
-        catch when (created)
+    }
+
+    /// <summary>Waits until no background write is queued or running (before the files are read or removed).</summary>
+    public static void WaitForWrites()
+    {
+        Task running;
+        lock (QueueGate)
         {
-            TryDelete(temporary);
-            throw;
+            running = writer;
         }
+
+        running.Wait();
     }
 
     /// <summary>
@@ -219,6 +239,89 @@ public sealed class SaveLoader
         ["review"] = false,
     };
 
+    /// <summary>The store as it is now, encoded, with where it goes; on the main thread.</summary>
+    private static Snapshot TakeSnapshot()
+    {
+        var saveFile = SaveFilePath;
+        var bytes = SaveFileEncoder.Encode(savedData);
+        var keepDamaged = keepBeforeSaving ? PersistentDataPath + DamagedFileName : null;
+        keepBeforeSaving = false;
+        return new Snapshot(++snapshots, bytes, saveFile, keepDamaged);
+    }
+
+    private static void Write(Snapshot snapshot)
+    {
+        lock (FileGate)
+        {
+            if (snapshot.Number <= written)
+            {
+                return;
+            }
+
+            if (snapshot.KeepDamagedAs is { } copy)
+            {
+                KeepUnreadableSave(snapshot.SaveFile, copy);
+            }
+
+            var path = LinkTarget(snapshot.SaveFile);
+            var temporary = path + TemporarySuffix;
+            var created = false;
+            try
+            {
+                using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    created = true;
+                    file.Write(snapshot.Bytes);
+                    file.Flush(flushToDisk: true);
+                }
+
+                File.Move(temporary, path, overwrite: true);
+                created = false;
+                // Without this a power cut soon after the rename can bring back the previous save.
+                SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                written = snapshot.Number;
+            }
+            catch when (created)
+            {
+                TryDelete(temporary);
+                throw;
+            }
+        }
+    }
+
+    private static void DrainQueue()
+    {
+        while (true)
+        {
+            Snapshot next;
+            lock (QueueGate)
+            {
+                if (queued is null)
+                {
+                    draining = false;
+                    return;
+                }
+
+                next = queued;
+                queued = null;
+            }
+
+            try
+            {
+                Write(next);
+                backgroundFailing = false;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                if (!backgroundFailing)
+                {
+                    backgroundFailing = true;
+                    Log.Warning($"The progress could not be written to \"{next.SaveFile}\" ({exception.Message}); it is kept in memory and written again after the next passage, and when the game is left.");
+                }
+            }
+        }
+    }
+
     /// <summary>The store in the file, or null for an empty file. The file is closed on return.</summary>
     private static LevelDictionary? ReadSaveFile(string path)
     {
@@ -253,15 +356,8 @@ public sealed class SaveLoader
     }
 
     /// <summary>Copies a save file that failed to load aside, once, so the save about to replace it loses nothing.</summary>
-    private static void KeepUnreadableSave(string path)
+    private static void KeepUnreadableSave(string path, string copy)
     {
-        if (!keepBeforeSaving)
-        {
-            return;
-        }
-
-        keepBeforeSaving = false;
-        var copy = PersistentDataPath + DamagedFileName;
         try
         {
             using (var source = RegularFile.OpenRead(path))
@@ -294,4 +390,6 @@ public sealed class SaveLoader
             // The write failure is what the caller needs to see; a stale temporary file is replaced next time.
         }
     }
+
+    private sealed record Snapshot(long Number, byte[] Bytes, string SaveFile, string? KeepDamagedAs);
 }

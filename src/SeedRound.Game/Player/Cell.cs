@@ -1,3 +1,4 @@
+using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Platform;
@@ -37,8 +38,22 @@ public sealed class Cell : Component
         this.currentLink = currentLink;
     }
 
-    /// <summary>The button's tap.</summary>
+    /// <summary>The button's tap. While the passage it belongs to is being left, a tap takes nothing.</summary>
     public void SetLevel()
+    {
+        if (NewMainViewController.Instance is { ChoicesOpen: false })
+        {
+            Log.Info($"A tap on the choice {LogValue.Outside(cellText.Text)} during a passage change takes nothing.");
+        }
+        else
+        {
+            Take();
+        }
+
+        PlatformServices.Haptics?.Pulse(PulseMilliseconds, PulseIntensity);
+    }
+
+    private void Take()
     {
         switch (cellType)
         {
@@ -49,7 +64,5 @@ public sealed class Cell : Component
                 NewMainViewController.Instance?.SetLevel(link);
                 break;
         }
-
-        PlatformServices.Haptics?.Pulse(PulseMilliseconds, PulseIntensity);
     }
 }

@@ -18,9 +18,15 @@ public sealed partial class NewMainViewController
     private const float NamePlateSeconds = 0.5f;
 
     /// <summary>The background key to show: the record's when none is given, looked up once among the story variables.</summary>
-    internal string? GetBackgroundKey(string? backgroundKey) => ResolveKey(backgroundKey, StoryFormat.BackgroundKey);
+    internal string? GetBackgroundKey(string? backgroundKey) => GetBackgroundKey(level, backgroundKey);
 
-    internal string? GetCharacterKey(string? characterKey) => ResolveKey(characterKey, StoryFormat.CharacterKey);
+    internal string? GetCharacterKey(string? characterKey) => GetCharacterKey(level, characterKey);
+
+    internal void SetMainText() => SetMainText(level);
+
+    internal void SetNameText() => SetNameText(level);
+
+    internal void SetTime() => SetTime(level);
 
     internal IEnumerator SettingBackground(string? backgroundKey)
     {
@@ -56,25 +62,29 @@ public sealed partial class NewMainViewController
         yield return character.StartTask(character.MoveingCharacterInScreen(characterSprite, characterKey));
     }
 
+    private string? GetBackgroundKey(LevelDictionary record, string? backgroundKey) => ResolveKey(record, backgroundKey, StoryFormat.BackgroundKey);
+
+    private string? GetCharacterKey(LevelDictionary record, string? characterKey) => ResolveKey(record, characterKey, StoryFormat.CharacterKey);
+
     /// <summary>The record's text with its numbered values {0}, {1}, ... filled in, from "0" up to the first missing number.</summary>
-    internal void SetMainText()
+    private void SetMainText(LevelDictionary record)
     {
         var values = new List<string>();
-        while (level.TryGetValue(values.Count.ToString(CultureInfo.InvariantCulture), out var value))
+        while (record.TryGetValue(values.Count.ToString(CultureInfo.InvariantCulture), out var value))
         {
             values.Add(value as string ?? Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
         }
 
-        mainText.Text = FormatText(TryGetLevelValue<string>(StoryFormat.TextKey) ?? "", values);
+        mainText.Text = FormatText(ValueIn<string>(record, StoryFormat.TextKey) ?? "", values);
     }
 
-    internal void SetNameText()
+    private void SetNameText(LevelDictionary record)
     {
         var name = "...";
         var plate = nameText.SceneObject.Parent?.Transform ?? nameText.Transform;
-        if (level.ContainsKey(StoryFormat.SpeakerKey))
+        if (record.ContainsKey(StoryFormat.SpeakerKey))
         {
-            var speaker = TryGetLevelValue<string>(StoryFormat.SpeakerKey);
+            var speaker = ValueIn<string>(record, StoryFormat.SpeakerKey);
             if (speaker == StoryFormat.NoSpeaker)
             {
                 Runtime.Tweens.ScaleX(plate, 0f, NamePlateSeconds);
@@ -85,9 +95,9 @@ public sealed partial class NewMainViewController
                 Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
             }
         }
-        else if (level.ContainsKey(StoryFormat.CharacterKey))
+        else if (record.ContainsKey(StoryFormat.CharacterKey))
         {
-            name = TryGetLevelValue<string>(StoryFormat.CharacterKey) == StoryFormat.PlayerCharacter ? "You" : "...";
+            name = ValueIn<string>(record, StoryFormat.CharacterKey) == StoryFormat.PlayerCharacter ? "You" : "...";
             Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
         }
 
@@ -103,9 +113,9 @@ public sealed partial class NewMainViewController
     }
 
     /// <summary>Takes over the passage's "timer"; a positive one ends a chapter.</summary>
-    internal void SetTime()
+    private void SetTime(LevelDictionary record)
     {
-        timer = level.ContainsKey(StoryFormat.TimerKey) && TryReadInteger(StoryFormat.TimerKey, out var seconds) ? seconds : 0;
+        timer = record.ContainsKey(StoryFormat.TimerKey) && TryReadInteger(record, StoryFormat.TimerKey, out var seconds) ? seconds : 0;
         if (timer > 0f)
         {
             Analytics.instance?.ChapterCompletion(currentLevel ?? "");
@@ -135,6 +145,23 @@ public sealed partial class NewMainViewController
         Analytics.instance?.SetUserProperties();
     }
 
+    /// <summary>
+    /// The save file after each completed passage change, written off the main thread, so a crash or a
+    /// killed process costs at most the passage on screen. Leaving the game still writes it as well.
+    /// </summary>
+    private void SaveProgress()
+    {
+        statistics?.Save();
+        try
+        {
+            saveLoader?.SaveInBackground();
+        }
+        catch (InvalidOperationException exception)
+        {
+            Log.Error("The progress could not be saved: " + exception.Message);
+        }
+    }
+
     private void OnApplicationResume() => SubtractTimeAway();
 
     /// <summary>The chapter timer less the whole seconds since the game was left.</summary>
@@ -146,11 +173,11 @@ public sealed partial class NewMainViewController
         }
     }
 
-    private string? ResolveKey(string? key, string recordKey)
+    private static string? ResolveKey(LevelDictionary record, string? key, string recordKey)
     {
-        if (string.IsNullOrEmpty(key) && level.ContainsKey(recordKey))
+        if (string.IsNullOrEmpty(key) && record.ContainsKey(recordKey))
         {
-            key = TryGetLevelValue<string>(recordKey);
+            key = ValueIn<string>(record, recordKey);
         }
 
         if (!string.IsNullOrEmpty(key) && SaveLoader.TryGetFromSavedData(key, out var stored))

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Services;
@@ -21,6 +20,14 @@ public sealed partial class NewMainViewController
     // Branch keys that are structure, not record values.
     private static readonly string[] BranchStructureKeys =
         [StoryFormat.ConditionsKey, StoryFormat.LinksKey, StoryFormat.InfoLinksKey, StoryFormat.IfKey, StoryFormat.ElseKey, ""];
+
+    /// <summary>
+    /// Whether the choices on screen may be taken. Not from the moment one is taken until the passage
+    /// change it started shows the new passage's choices: the buttons, keys and screenplay panel of the
+    /// passage being left would otherwise charge a second time, or take a choice of a passage the player
+    /// never saw. A restart from the menu does not ask, and still stops a change that runs.
+    /// </summary>
+    public bool ChoicesOpen => newChoicesShown || !setLevel.IsRunning;
 
     /// <summary>The one entry for a choice: true when it was taken (or the story restarted), false when refused.</summary>
     public bool SetLevel(string levelName)
@@ -95,6 +102,7 @@ public sealed partial class NewMainViewController
     private void StartPassageChange()
     {
         setLevel.Stop();
+        newChoicesShown = false;
         setLevel = StartTask(SetLevel());
     }
 
@@ -114,16 +122,16 @@ public sealed partial class NewMainViewController
         }
 
         var passage = levelsData.GetLevel(levelName);
-        var lastKey = "";
-        var matched = false;
-        foreach (var branch in BranchList(passage, StoryFormat.IfKey, levelName))
+        var variables = SaveLoader.GetFromSavedData();
+        var run = default(BranchRun);
+        foreach (var branch in BranchEvaluator.Branches(passage, StoryFormat.IfKey))
         {
-            if (!BranchHolds(branch, levelName, ref lastKey, ref matched))
+            if (!BranchEvaluator.Holds(branch, variables, ConditionMatch.NaturalText, ref run))
             {
                 continue;
             }
 
-            matched = true;
+            run.Matched = true;
             foreach (var (key, value) in branch.Properties)
             {
                 if (Array.IndexOf(BranchStructureKeys, key) >= 0)
@@ -135,12 +143,12 @@ public sealed partial class NewMainViewController
             }
         }
 
-        if (!level.ContainsKey(StoryFormat.ElseKey) || matched)
+        if (!level.ContainsKey(StoryFormat.ElseKey) || run.Matched)
         {
             return;
         }
 
-        foreach (var variant in BranchList(passage, StoryFormat.ElseKey, levelName))
+        foreach (var variant in BranchEvaluator.Branches(passage, StoryFormat.ElseKey))
         {
             foreach (var (key, value) in variant.Properties)
             {
@@ -154,93 +162,18 @@ public sealed partial class NewMainViewController
         }
     }
 
-    /// <summary>
-    /// Counts the conditions that hold against the save store. A change of the first key of a
-    /// condition object clears <paramref name="matched"/>, so "else" answers the last run of branches
-    /// on one variable.
-    /// </summary>
-    private static bool BranchHolds(Story.DocumentNode branch, string levelName, ref string lastKey, ref bool matched)
-    {
-        var conditions = branch[StoryFormat.ConditionsKey];
-        if (!conditions.IsAbsent && !conditions.IsArray)
-        {
-            Log.Error($"Passage {LogValue.Outside(levelName)}: \"conditions\" at {Where(conditions)} is not a list; the branch does not apply.");
-            return false;
-        }
-
-        var sum = 0;
-        foreach (var condition in conditions.AsArray)
-        {
-            if (!condition.IsObject)
-            {
-                Log.Error($"Passage {LogValue.Outside(levelName)}: a condition at {Where(condition)} is not an object; it never holds.");
-                continue;
-            }
-
-            var first = true;
-            foreach (var (key, expected) in condition.Properties)
-            {
-                if (first && key != lastKey)
-                {
-                    lastKey = key;
-                    matched = false;
-                }
-
-                first = false;
-                if (SaveLoader.TryGetFromSavedData(key, out var stored) && NaturalText(stored) == expected.Value)
-                {
-                    sum++;
-                }
-            }
-        }
-
-        return sum == conditions.AsArray.Count;
-    }
-
-    /// <summary>The objects of the passage's "if" or "else" list; anything else in the list is logged and skipped.</summary>
-    private static IEnumerable<Story.DocumentNode> BranchList(Story.DocumentNode passage, string key, string levelName)
-    {
-        var list = passage[key];
-        if (!list.IsArray)
-        {
-            if (!list.IsAbsent)
-            {
-                Log.Error($"Passage {LogValue.Outside(levelName)}: \"{key}\" at {Where(list)} is not a list; it is ignored.");
-            }
-
-            yield break;
-        }
-
-        foreach (var element in list.AsArray)
-        {
-            if (element.IsObject)
-            {
-                yield return element;
-            }
-            else
-            {
-                Log.Error($"Passage {LogValue.Outside(levelName)}: an element of \"{key}\" at {Where(element)} is not an object; it is ignored.");
-            }
-        }
-    }
-
-    // A saved value as the passage conditions compare it: floats in the device's own number format.
-    private static string NaturalText(object stored) => stored switch
-    {
-        string text => text,
-        float number => number.ToString(CultureInfo.CurrentCulture),
-        IFormattable other => other.ToString(null, CultureInfo.InvariantCulture),
-        _ => stored.ToString() ?? "",
-    };
-
-    private static string Where(Story.DocumentNode node) => $"line {node.Position.Line}, column {node.Position.Column}";
-
     private static bool InFamily(string[] family, string? a, string? b) =>
         a is not null && b is not null && a != b && Array.IndexOf(family, a) >= 0 && Array.IndexOf(family, b) >= 0;
 
-    /// <summary>The passage change, as a frame task; each numbered block runs without a break up to its wait.</summary>
+    /// <summary>
+    /// The passage change, as a frame task; each numbered block runs without a break up to its wait. It
+    /// works on the record it started with: a choice refused while it runs replaces the held record, and
+    /// must not reach the text, the counters or the save of the passage being shown.
+    /// </summary>
     private IEnumerator SetLevel()
     {
+        var record = level;
+
         // 1
         character.StopAnimation();
         yield return null;
@@ -251,9 +184,9 @@ public sealed partial class NewMainViewController
             statistics.levels_completed++;
         }
 
-        if (level.ContainsKey(StoryFormat.AnimationKey))
+        if (record.ContainsKey(StoryFormat.AnimationKey))
         {
-            AnimationsManager.Instance.Play(TryGetLevelValue<string>(StoryFormat.AnimationKey) ?? "");
+            AnimationsManager.Instance.Play(ValueIn<string>(record, StoryFormat.AnimationKey) ?? "");
         }
 
         if (StoryFormat.CompletionPassages.Contains(currentLevel))
@@ -261,13 +194,15 @@ public sealed partial class NewMainViewController
             Analytics.instance?.GameCompletion();
         }
 
-        var bk = GetBackgroundKey("");
-        var ck = GetCharacterKey("");
+        var bk = GetBackgroundKey(record, "");
+        var ck = GetCharacterKey(record, "");
+        var panelLowered = false;
         if (bk != backgroundName && !string.IsNullOrEmpty(bk))
         {
             backgroundName = bk;
             characterName = ck;
             actionPanel.AnimPanelDown();
+            panelLowered = true;
             yield return character.StartTask(character.MoveingCharacterOutScreen());
         }
         else if (InFamily(InvestorFamily, characterName, ck) || InFamily(RavikFamily, characterName, ck))
@@ -284,28 +219,31 @@ public sealed partial class NewMainViewController
         yield return StartTask(SettingBackground(bk));
 
         // 3
-        SetMainText();
-        SetNameText();
+        SetMainText(record);
+        SetNameText(record);
         SetCells();
-        SetAudience();
-        SetSubscribers();
-        SetRating();
-        SetStars();
-        SetLevelCount();
+        // Below the screen the new choices cannot be seen yet, so they wait for the panel to rise.
+        newChoicesShown = !panelLowered;
+        SetAudience(record);
+        SetSubscribers(record);
+        SetRating(record);
+        SetStars(record);
+        SetLevelCount(record);
         yield return null;
 
         // 4
         actionPanel.SetHeigth();
         characterNamePanel.SetWidth();
-        if (StoryFormat.ShowsCharacter(TryGetLevelValue<string>(StoryFormat.TypeKey)))
+        if (StoryFormat.ShowsCharacter(ValueIn<string>(record, StoryFormat.TypeKey)))
         {
             yield return StartTask(SettingCharacter(ck));
         }
 
         // 5
         actionPanel.AnimPanelUp();
+        newChoicesShown = true;
         levelsData.SetLevel(currentLevel!);
-        SetTime();
+        SetTime(record);
         if (!isReview && currentLevel == StoryFormat.ReviewPassage)
         {
             SaveLoader.AddToSavedData("review", true);
@@ -313,6 +251,7 @@ public sealed partial class NewMainViewController
             Review.instance?.StartReviewInfo();
         }
 
-        SaveLevel();
+        SaveLevel(record);
+        SaveProgress();
     }
 }

@@ -60,6 +60,9 @@ public sealed partial class NewMainViewController : Component
     /// <summary>The passage change now running, so the next choice can stop it.</summary>
     public FrameTask setLevel;
 
+    // Set by the running passage change once the choices it built can be seen (see ChoicesOpen).
+    private bool newChoicesShown;
+
     public static NewMainViewController? Instance => slot.Live;
 
     public static NewMainViewController? instance => slot.Live;
@@ -232,9 +235,22 @@ public sealed partial class NewMainViewController : Component
         return false;
     }
 
-    internal bool SetAudience()
+    internal bool SetAudience() => SetAudience(level);
+
+    internal bool SetSubscribers() => SetSubscribers(level);
+
+    internal bool SetRating() => SetRating(level);
+
+    internal bool SetStars() => SetStars(level);
+
+    internal bool SetLevelCount() => SetLevelCount(level);
+
+    /// <summary>Copies every plain value of the held record into the save store, then the counters over them.</summary>
+    public void SaveLevel() => SaveLevel(level);
+
+    private bool SetAudience(LevelDictionary record)
     {
-        if (TryReadInteger("audience", out var change))
+        if (TryReadInteger(record, "audience", out var change))
         {
             AddAudience(change);
         }
@@ -242,9 +258,9 @@ public sealed partial class NewMainViewController : Component
         return true;
     }
 
-    internal bool SetSubscribers()
+    private bool SetSubscribers(LevelDictionary record)
     {
-        if (TryReadInteger("subscribers", out var change))
+        if (TryReadInteger(record, "subscribers", out var change))
         {
             AddSubscribers(change);
         }
@@ -252,9 +268,9 @@ public sealed partial class NewMainViewController : Component
         return true;
     }
 
-    internal bool SetRating()
+    private bool SetRating(LevelDictionary record)
     {
-        if (TryReadInteger("rating", out var change))
+        if (TryReadInteger(record, "rating", out var change))
         {
             AddRating(change);
         }
@@ -262,9 +278,9 @@ public sealed partial class NewMainViewController : Component
         return true;
     }
 
-    internal bool SetStars()
+    private bool SetStars(LevelDictionary record)
     {
-        if (TryReadNumber("stars", out var change))
+        if (TryReadNumber(record, "stars", out var change))
         {
             AddStars(change);
         }
@@ -272,9 +288,9 @@ public sealed partial class NewMainViewController : Component
         return true;
     }
 
-    internal bool SetLevelCount()
+    private bool SetLevelCount(LevelDictionary record)
     {
-        if (TryReadInteger("level", out var change))
+        if (TryReadInteger(record, "level", out var change))
         {
             AddLevelCount(change);
         }
@@ -282,13 +298,12 @@ public sealed partial class NewMainViewController : Component
         return true;
     }
 
-    /// <summary>Copies every plain value of the held record into the save store, then the counters over them.</summary>
-    public void SaveLevel()
+    private void SaveLevel(LevelDictionary record)
     {
         // Before the first passage record the held record is the store itself: nothing to copy.
-        if (!ReferenceEquals(level, SaveLoader.GetFromSavedData()))
+        if (!ReferenceEquals(record, SaveLoader.GetFromSavedData()))
         {
-            foreach (var (key, value) in level)
+            foreach (var (key, value) in record)
             {
                 if (value is null or DocumentNode)
                 {
@@ -382,8 +397,10 @@ public sealed partial class NewMainViewController : Component
     };
 
     /// <summary>The value under <paramref name="key"/> in the held record when it has exactly type <typeparamref name="T"/>; else the default.</summary>
-    internal T? TryGetLevelValue<T>(string key) =>
-        level.TryGetValue(key, out var value) && value is T typed ? typed : default;
+    internal T? TryGetLevelValue<T>(string key) => ValueIn<T>(level, key);
+
+    private static T? ValueIn<T>(LevelDictionary record, string key) =>
+        record.TryGetValue(key, out var value) && value is T typed ? typed : default;
 
     protected override void Awake()
     {
@@ -413,10 +430,12 @@ public sealed partial class NewMainViewController : Component
     /// The held record's value under <paramref name="key"/> as a decimal integer. False when the key is
     /// absent, and false with an error naming the passage and key when the story gives something else.
     /// </summary>
-    private bool TryReadInteger(string key, out int value)
+    private bool TryReadInteger(string key, out int value) => TryReadInteger(level, key, out value);
+
+    private static bool TryReadInteger(LevelDictionary record, string key, out int value)
     {
         value = 0;
-        if (!level.TryGetValue(key, out var raw))
+        if (!record.TryGetValue(key, out var raw))
         {
             return false;
         }
@@ -426,15 +445,15 @@ public sealed partial class NewMainViewController : Component
             return true;
         }
 
-        Log.Error($"Passage {LogValue.Outside(RecordName)}: \"{key}\" must be a whole number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
+        Log.Error($"Passage {LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey))}: \"{key}\" must be a whole number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
         return false;
     }
 
     /// <summary>Like <see cref="TryReadInteger"/> for a decimal number with a point, whatever the device's language.</summary>
-    private bool TryReadNumber(string key, out float value)
+    private static bool TryReadNumber(LevelDictionary record, string key, out float value)
     {
         value = 0f;
-        if (!level.TryGetValue(key, out var raw))
+        if (!record.TryGetValue(key, out var raw))
         {
             return false;
         }
@@ -444,12 +463,9 @@ public sealed partial class NewMainViewController : Component
             return true;
         }
 
-        Log.Error($"Passage {LogValue.Outside(RecordName)}: \"{key}\" must be a number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
+        Log.Error($"Passage {LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey))}: \"{key}\" must be a number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
         return false;
     }
-
-    // The passage the held record was built from, for log lines about its values.
-    private string? RecordName => TryGetLevelValue<string>("name") ?? currentLevel;
 
     private string StarsText => stars.ToString("N1", CultureInfo.GetCultureInfo("en-US"));
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Persistence;
@@ -83,41 +82,20 @@ public sealed class SceneActions : Component, ISetLink
             return result;
         }
 
-        var lastKey = "";
-        var matched = false;
-        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
+        var variables = SaveLoader.GetFromSavedData();
+        var run = default(BranchRun);
+        foreach (var branch in BranchEvaluator.Branches(passage, StoryFormat.IfKey))
         {
-            var conditions = branch[StoryFormat.ConditionsKey].AsArray;
-            var sum = 0;
-            foreach (var condition in conditions)
+            if (BranchEvaluator.Holds(branch, variables, ConditionMatch.InvariantText, ref run))
             {
-                var first = true;
-                foreach (var (key, expected) in condition.Properties)
-                {
-                    if (first && key != lastKey)
-                    {
-                        lastKey = key;
-                        matched = false;
-                    }
-
-                    first = false;
-                    if (SaveLoader.TryGetFromSavedData(key, out var stored) && ChoiceText(stored) == expected.Value)
-                    {
-                        sum++;
-                    }
-                }
-            }
-
-            if (sum == conditions.Count)
-            {
-                matched = true;
+                run.Matched = true;
                 AddLinks(result, branch);
             }
         }
 
-        if (record.ContainsKey(StoryFormat.ElseKey) && !matched)
+        if (record.ContainsKey(StoryFormat.ElseKey) && !run.Matched)
         {
-            foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
+            foreach (var variant in BranchEvaluator.Branches(passage, StoryFormat.ElseKey))
             {
                 AddLinks(result, variant);
             }
@@ -126,10 +104,7 @@ public sealed class SceneActions : Component, ISetLink
         return result;
     }
 
-    /// <summary>
-    /// The info links of the branches: the first applying branch wins. Conditions match here only
-    /// when written as a JSON string with the saved value's ordinary text.
-    /// </summary>
+    /// <summary>The info links of the branches: the first applying branch wins.</summary>
     private static List<string> GetInfoLinks()
     {
         var result = new List<string>();
@@ -139,22 +114,10 @@ public sealed class SceneActions : Component, ISetLink
             return result;
         }
 
-        foreach (var branch in passage[StoryFormat.IfKey].AsArray)
+        var variables = SaveLoader.GetFromSavedData();
+        foreach (var branch in BranchEvaluator.Branches(passage, StoryFormat.IfKey))
         {
-            var conditions = branch[StoryFormat.ConditionsKey].AsArray;
-            var sum = 0;
-            foreach (var condition in conditions)
-            {
-                foreach (var (key, expected) in condition.Properties)
-                {
-                    if (SaveLoader.TryGetFromSavedData(key, out var stored) && expected.IsString && expected.Value == OrdinaryText(stored))
-                    {
-                        sum++;
-                    }
-                }
-            }
-
-            if (sum == conditions.Count)
+            if (BranchEvaluator.Holds(branch, variables, ConditionMatch.TextAsString))
             {
                 AddInfoLinks(result, branch);
                 return result;
@@ -163,7 +126,7 @@ public sealed class SceneActions : Component, ISetLink
 
         if (record.ContainsKey(StoryFormat.ElseKey))
         {
-            foreach (var variant in passage[StoryFormat.ElseKey].AsArray)
+            foreach (var variant in BranchEvaluator.Branches(passage, StoryFormat.ElseKey))
             {
                 AddInfoLinks(result, variant);
             }
@@ -193,21 +156,4 @@ public sealed class SceneActions : Component, ISetLink
             result.Add(entry[StoryFormat.InfoLinkKey].AsText ?? "");
         }
     }
-
-    // A saved value as the choice conditions compare it: floats in invariant form.
-    private static string ChoiceText(object stored) => stored switch
-    {
-        string text => text,
-        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
-        _ => stored.ToString() ?? "",
-    };
-
-    // A saved value's ordinary text, as the info-link conditions compare it: no special form for floats.
-    private static string OrdinaryText(object stored) => stored switch
-    {
-        string text => text,
-        float number => number.ToString(CultureInfo.CurrentCulture),
-        IFormattable other => other.ToString(null, CultureInfo.InvariantCulture),
-        _ => stored.ToString() ?? "",
-    };
 }

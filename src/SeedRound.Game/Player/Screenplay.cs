@@ -195,7 +195,11 @@ public sealed class Screenplay : Component, IKeyPanel
         {
             if (NewMainViewController.Instance is { } player)
             {
-                player.SetLevel(link);
+                // Opened before a restart from the menu began: the restart wins.
+                if (player.ChoicesOpen)
+                {
+                    player.SetLevel(link);
+                }
             }
             else
             {

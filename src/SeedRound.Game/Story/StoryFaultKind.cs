@@ -20,4 +20,10 @@ public enum StoryFaultKind
 
     /// <summary>No passage is named "Start".</summary>
     NoStartPassage,
+
+    /// <summary>"if" or "else" is not an array, an element of it is not an object, "conditions" is not an array, or a condition is not an object.</summary>
+    MalformedBranch,
+
+    /// <summary>An element of "links" is not an object, or its "link" is there but is not text.</summary>
+    LinkNotChoice,
 }

@@ -81,8 +81,22 @@ public static class StoryShape
 
     private static void CheckScopes(DocumentNode passage, string name, List<StoryFault> faults)
     {
+        CheckBranches(passage, name, faults);
         foreach (var scope in Scopes(passage))
         {
+            foreach (var link in scope[StoryFormat.LinksKey].AsArray)
+            {
+                var target = link[StoryFormat.LinkTargetKey];
+                if (!link.IsObject)
+                {
+                    faults.Add(new StoryFault(StoryFaultKind.LinkNotChoice, link, $"a choice of \"{LogValue.Outside(name)}\" is {Described(link)}, not an object with \"name\" and \"link\"; its button has no label and leads nowhere"));
+                }
+                else if (!target.IsAbsent && !target.IsString)
+                {
+                    faults.Add(new StoryFault(StoryFaultKind.LinkNotChoice, target, $"the \"link\" of the choice \"{LogValue.Outside(link[StoryFormat.LinkNameKey].Value)}\" of \"{LogValue.Outside(name)}\" is {Described(target)}, not the text of a passage name"));
+                }
+            }
+
             foreach (var key in (ReadOnlySpan<string>)[StoryFormat.LinksKey, StoryFormat.InfoLinksKey])
             {
                 var list = scope[key];
@@ -100,6 +114,49 @@ public static class StoryShape
                     && (whole < int.MinValue || whole > int.MaxValue))
                 {
                     faults.Add(new StoryFault(StoryFaultKind.CounterOutOfRange, value, $"\"{key}\" of \"{LogValue.Outside(name)}\" is {LogValue.Outside(value.Value)}, beyond the 32-bit range of a counter ({int.MinValue} to {int.MaxValue})"));
+                }
+            }
+        }
+    }
+
+    // Every reader of the branches skips what is malformed in the same way (see BranchEvaluator); this says so once.
+    private static void CheckBranches(DocumentNode passage, string name, List<StoryFault> faults)
+    {
+        foreach (var key in (ReadOnlySpan<string>)[StoryFormat.IfKey, StoryFormat.ElseKey])
+        {
+            var list = passage[key];
+            if (!list.IsAbsent && !list.IsArray)
+            {
+                faults.Add(new StoryFault(StoryFaultKind.MalformedBranch, list, $"\"{key}\" of \"{LogValue.Outside(name)}\" is {KindName(list)}, not an array of branches; the game applies nothing from it"));
+                continue;
+            }
+
+            foreach (var branch in list.AsArray)
+            {
+                if (!branch.IsObject)
+                {
+                    faults.Add(new StoryFault(StoryFaultKind.MalformedBranch, branch, $"an element of \"{key}\" of \"{LogValue.Outside(name)}\" is {Described(branch)}, not an object; it never applies"));
+                    continue;
+                }
+
+                var conditions = branch[StoryFormat.ConditionsKey];
+                if (key == StoryFormat.ElseKey || conditions.IsAbsent)
+                {
+                    continue;
+                }
+
+                if (!conditions.IsArray)
+                {
+                    faults.Add(new StoryFault(StoryFaultKind.MalformedBranch, conditions, $"the \"conditions\" of a branch of \"{LogValue.Outside(name)}\" are {KindName(conditions)}, not an array of condition objects; the branch never applies"));
+                    continue;
+                }
+
+                foreach (var condition in conditions.AsArray)
+                {
+                    if (!condition.IsObject)
+                    {
+                        faults.Add(new StoryFault(StoryFaultKind.MalformedBranch, condition, $"a condition of a branch of \"{LogValue.Outside(name)}\" is {Described(condition)}, not an object; it never holds, so the branch never applies"));
+                    }
                 }
             }
         }

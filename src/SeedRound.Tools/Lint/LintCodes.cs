@@ -34,6 +34,7 @@ public static class LintCodes
     public static readonly LintCode PassagesNotArray = new("SR023", Severity.Error, "the document is not an object with a \"passages\" array");
     public static readonly LintCode NoPassages = new("SR024", Severity.Error, "\"passages\" is empty");
     public static readonly LintCode CounterOutOfRange = new("SR025", Severity.Error, "a counter change is beyond the 32-bit range");
+    public static readonly LintCode MalformedBranch = new("SR026", Severity.Error, "a branch the game cannot read (not an object, or its conditions are not a list of objects), so it never applies");
 
     public static IReadOnlyList<LintCode> All { get; } =
     [
@@ -41,7 +42,7 @@ public static class LintCodes
         MissingInfoPassage, TooManyChoices, MayExceedButtons, CounterNotInteger, StarsNotDecimal, UnknownType,
         UnknownSpriteKey, UnknownAnimation, FormatItemWithoutValue, MalformedFormat, UnreadableAssignment,
         RepeatedAssignment, MoreInfoLinksThanChoices, InfoPassageWithoutText, NameNotText, ListNotArray,
-        PassagesNotArray, NoPassages, CounterOutOfRange,
+        PassagesNotArray, NoPassages, CounterOutOfRange, MalformedBranch,
     ];
 
     /// <summary>The code of a fault the game's own reading finds.</summary>
@@ -53,6 +54,8 @@ public static class LintCodes
         StoryFaultKind.ListNotArray => ListNotArray,
         StoryFaultKind.CounterOutOfRange => CounterOutOfRange,
         StoryFaultKind.NoStartPassage => NoStartPassage,
+        StoryFaultKind.MalformedBranch => MalformedBranch,
+        StoryFaultKind.LinkNotChoice => MissingLinkTarget,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Give the new fault kind a code."),
     };
 }

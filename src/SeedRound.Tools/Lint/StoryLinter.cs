@@ -114,7 +114,14 @@ public static class StoryLinter
 
                 foreach (var link in scope[StoryFormat.LinksKey].AsArray)
                 {
-                    var target = link[StoryFormat.LinkTargetKey].AsText;
+                    // A choice that is no object, or a target that is no text, was reported while reading.
+                    var targetNode = link[StoryFormat.LinkTargetKey];
+                    if (!link.IsObject || !(targetNode.IsAbsent || targetNode.IsString))
+                    {
+                        continue;
+                    }
+
+                    var target = targetNode.AsText;
                     if (target is null || !documents.Passages.ContainsKey(target))
                     {
                         Report(link, LintCodes.MissingLinkTarget, target is null

@@ -28,11 +28,12 @@ public sealed class BadStoryInputTests
     [InlineData(3, "Passage odd_counters: \"audience\" must be a whole number", "odd_counters", "Shown")]
     [InlineData(4, "Asset load failed", "no_picture", "Shown")]
     [InlineData(5, "[AnimationsManager] No AnimationController found with name: fireworks", "no_animation", "Shown")]
-    [InlineData(6, "Passage odd_branches: \"conditions\" at line", "odd_branches", "Shown and branched")]
+    [InlineData(6, "The story document \"ParsedJSON_New\" (content/story/ParsedJSON_New.json) at line 12, column 26: the \"conditions\" of a branch of \"odd_branches\" are a string", "odd_branches", "Shown and branched")]
     public void A_fault_is_logged_and_the_game_goes_on(int choice, string line, string passage, string text)
     {
         using var game = PlayedGame.WithStory(Story);
         game.ExpectError("Passage ");
+        game.ExpectError("The story document ");
         game.ExpectError("The choice leads to");
         game.ExpectError("[AnimationsManager]");
         game.Enter();
@@ -53,6 +54,7 @@ public sealed class BadStoryInputTests
     {
         using var game = PlayedGame.WithStory(Story);
         game.ExpectError("Passage odd_counters");
+        game.ExpectError("The story document ");
         game.Enter();
 
         game.Choose(3);
@@ -68,8 +70,10 @@ public sealed class BadStoryInputTests
     [Fact]
     public void A_saved_passage_the_story_no_longer_holds_resumes_at_the_start_with_the_progress_kept()
     {
-        using var game = PlayedGame.WithStory(Story).Enter();
+        using var game = PlayedGame.WithStory(Story);
         game.ExpectError("Passage odd_counters");
+        game.ExpectError("The story document ");
+        game.Enter();
         game.Choose(3);
         game.ReplaceStory(Story.Replace("\"odd_counters\"", "\"renamed\"", StringComparison.Ordinal));
 

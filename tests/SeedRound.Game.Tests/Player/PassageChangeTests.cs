@@ -21,6 +21,12 @@ public sealed class PassageChangeTests
         Passage("home_you", "Still home", "home", "you", "left", ("Back", "Start")),
         Passage("garage_quiet", "Quiet garage", "garage", "you", "left", ("Back", "Start")) with { Extra = [("audience", "5"), ("rating", "10")] });
 
+    private const int Savings = 1000;
+
+    // The story above with the hub's fifth choice priced.
+    private static readonly string PricedStory = Story
+        .Replace("\"name\":\"garage_quiet\",", "\"name\":\"garage_quiet\",\"money\":\"-100\",", StringComparison.Ordinal);
+
     [Fact]
     public void A_background_change_lowers_the_choices_sends_both_portraits_off_and_sways_for_two_and_a_half_seconds()
     {
@@ -126,25 +132,82 @@ public sealed class PassageChangeTests
         Assert.InRange(game.Runtime.Time.TimeSinceStart - started, 0.5, 1.2);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.7f)]
+    [InlineData(2.0f)]
+    public void Choices_of_the_passage_being_left_take_nothing_until_the_new_ones_are_up(float after)
+    {
+        using var game = PlayedGame.WithStory(PricedStory).Enter();
+        Assert.Contains("\"money\":\"-100\"", PricedStory, StringComparison.Ordinal);
+        game.Player.money = Savings;
+        var hub = game.VisibleCells.ToList();
+        game.Host.PressKey(GameKey.D5);
+        game.Host.StepSeconds(after);
+        Assert.True(game.Runtime.RunningTaskCount > 0, "The passage change should still run.");
+
+        // Keys, a click on an old button (it is still in the scene, sliding down or under the new text)
+        // and a second press of the same key: none of them is a choice.
+        game.Host.PressKey(GameKey.D1);
+        game.Host.PressKey(GameKey.D5);
+        hub[0].SetLevel();
+        Assert.True(game.Host.RunUntilIdle());
+
+        Assert.Equal("garage_quiet", game.Player.currentLevel);
+        Assert.Equal("Quiet garage", game.Text);
+        Assert.Equal(Savings - 100, game.Player.money);
+        Assert.Equal(5, game.Player.audience);
+        Assert.Equal(2, game.Player.statistics!.levels_completed);
+
+        // Once the new choices are shown they take a choice again.
+        game.Choose(1);
+        Assert.Equal("Start", game.Player.currentLevel);
+    }
+
     [Fact]
-    public void A_second_tap_during_the_slide_out_skips_the_first_passage_entirely()
+    public void A_restart_from_the_menu_during_the_slide_out_stops_the_change_and_skips_it_entirely()
     {
         using var game = PlayedGame.WithStory(Story).Enter();
         game.Host.PressKey(GameKey.D5);
         game.Host.StepSeconds(0.1f);
-
-        // The hub's choices are still there, sliding down, and still take a choice.
         Assert.True(game.Runtime.RunningTaskCount > 0);
-        game.Host.PressKey(GameKey.D1);
+
+        game.Player.mediator.RestartGame();
         Assert.True(game.Host.RunUntilIdle());
 
-        Assert.Equal("garage_you", game.Player.currentLevel);
-        Assert.Equal("In the garage", game.Text);
+        Assert.Equal("Start", game.Player.currentLevel);
+        Assert.Equal("Hub", game.Text);
         Assert.Equal(0, game.Player.audience);
         Assert.Equal(0, game.Player.rating);
-        Assert.Equal("garage_you", game.Stored("name"));
+        Assert.Equal("Start", game.Stored("name"));
         Assert.Equal(0, game.Stored("audience"));
         Assert.Equal(0f, new Stage(game).Background.AnchoredX);
+        Assert.Equal(5, game.Choices.Count);
+    }
+
+    [Fact]
+    public void A_choice_refused_during_a_change_does_not_reach_the_passage_being_shown()
+    {
+        var story = Json(
+            Passage("Start", "Hub", "home", "you", "left", ("Free", "free"), ("Dear", "dear")),
+            Passage("free", "Free ride", "garage", "you", "left", ("Back", "Start")) with { Extra = [("audience", "1")] },
+            Passage("dear", "Dear ride", "office", "ravik", "right", ("Back", "Start")) with { Extra = [("money", "-500"), ("rating", "40"), ("dear_seen", "yes")] });
+        using var game = PlayedGame.WithStory(story).Enter();
+        game.Host.PressKey(GameKey.D1);
+        game.Host.StepSeconds(0.1f);
+
+        // The entry itself, as the debugging tour and a restart reach it: refused for money.
+        Assert.False(game.Player.SetLevel("dear"));
+        Assert.True(game.Host.RunUntilIdle());
+
+        Assert.Equal("free", game.Player.currentLevel);
+        Assert.Equal("Free ride", game.Text);
+        Assert.Equal(1, game.Player.audience);
+        Assert.Equal(0, game.Player.rating);
+        Assert.Equal("free", game.Stored("name"));
+        Assert.Equal("garage", game.Stored("background"));
+        Assert.Null(game.Stored("dear_seen"));
+        Assert.Equal("you", game.Player.characterName);
     }
 
     [Fact]
