@@ -54,6 +54,7 @@ public sealed class SaveLoader
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSaveFileBytes);
         WaitForWrites();
+        backgroundFailing = false;
         PersistentDataPath = persistentDataPath;
         MaxSaveFileBytes = maxSaveFileBytes;
     }

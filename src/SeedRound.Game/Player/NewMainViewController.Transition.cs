@@ -72,6 +72,8 @@ public sealed partial class NewMainViewController
     /// <summary>Draws the saved passage at start-up: no counter change, no count, no animation, no save.</summary>
     public IEnumerator LoadLevel()
     {
+        // The top bar shows through as soon as the cover goes, which is before the passage is drawn.
+        ShowSavedCounters();
         GetLevel(currentLevel!);
         SaveLoader.TryGetFromSavedData("background", out backgroundName);
         yield return StartTask(SettingBackground(GetBackgroundKey(backgroundName)));
@@ -91,6 +93,11 @@ public sealed partial class NewMainViewController
         actionPanel.SetHeigth();
         characterNamePanel.SetWidth();
         actionPanel.AnimPanelUp();
+        ShowSavedCounters();
+    }
+
+    private void ShowSavedCounters()
+    {
         mediator.SetMoney(money);
         mediator.SetDiamonds(Decimal(diamonds));
         mediator.SetAudience(Decimal(audience));

@@ -180,6 +180,53 @@ public sealed class SaveLoaderTests : SaveStoreTest
     }
 
     [Fact]
+    public void Background_saves_write_the_store_as_it_was_asked_for_and_never_an_older_one_over_a_newer()
+    {
+        for (var money = 1; money <= 50; money++)
+        {
+            SaveLoader.AddToSavedData("money", money);
+            Loader.SaveInBackground();
+        }
+
+        // Changed after the last background save was asked for: only the save that follows carries it.
+        SaveLoader.AddToSavedData("money", 51);
+        SaveLoader.WaitForWrites();
+        Assert.Equal(50, SaveFileDecoder.Decode(File.ReadAllBytes(SavePath))["money"]);
+
+        Loader.SaveInBackground();
+        SaveLoader.AddToSavedData("money", 52);
+        Loader.Save();
+        SaveLoader.WaitForWrites();
+
+        Assert.Equal(52, SaveFileDecoder.Decode(File.ReadAllBytes(SavePath))["money"]);
+        Assert.Equal([Path.GetFileName(SavePath)], Directory.GetFiles(DataDirectory).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_background_save_that_fails_is_logged_once_keeps_the_old_file_and_the_next_one_writes()
+    {
+        SaveSample();
+        var before = File.ReadAllBytes(SavePath);
+        Directory.CreateDirectory(SavePath + ".tmp");
+
+        for (var i = 0; i < 3; i++)
+        {
+            Loader.SaveInBackground();
+            SaveLoader.WaitForWrites();
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        var warning = Assert.Single(Logged.Lines);
+        Assert.StartsWith("The progress could not be written to ", warning.Message, StringComparison.Ordinal);
+
+        Directory.Delete(SavePath + ".tmp");
+        SaveLoader.AddToSavedData("money", 9);
+        Loader.SaveInBackground();
+        SaveLoader.WaitForWrites();
+        Assert.Equal(9, SaveFileDecoder.Decode(File.ReadAllBytes(SavePath))["money"]);
+    }
+
+    [Fact]
     public void A_failed_write_throws_and_keeps_the_old_file()
     {
         SaveSample();

@@ -123,6 +123,35 @@ public sealed class GameLifeTests
     }
 
     [Fact]
+    public void A_killed_game_resumes_at_the_last_passage_shown_with_its_counters_on_the_first_frame_it_shows()
+    {
+        const string story = """
+            {"passages": [
+              {"name": "Start", "text": "S", "background": "home", "character": "you", "type": "left", "links": [{"name": "Earn", "link": "earn"}]},
+              {"name": "earn", "text": "Earned", "background": "garage", "character": "you", "type": "left", "money": "300", "stars": "1.5", "rating": "30",
+               "audience": "12", "level": "2", "links": [{"name": "Spend", "link": "spend"}]},
+              {"name": "spend", "text": "Spent", "background": "office", "character": "ravik", "type": "right", "money": "-100", "diamonds": "-1",
+               "subscribers": "4", "links": [{"name": "Again", "link": "Start"}]}
+            ]}
+            """;
+        using var game = PlayedGame.WithStory(story).Enter();
+        game.Choose(1);
+        game.Choose(1);
+        var labels = CounterLabels.Select(game.Label).ToList();
+        Assert.Equal(["$200", "9", "1.5", "12", "4", "30", "Level 2"], labels);
+
+        // No pause and no quit: only what the game wrote on its own is there.
+        game.Relaunch(quit: false, settle: false);
+        Assert.True(game.Host.StepUntil(() => game.Boot.InGameScene && game.Host.Find(GameScene.StartCoverName) is null, 10f), "The start cover never went.");
+        Assert.Equal(labels, CounterLabels.Select(game.Label));
+
+        Assert.True(game.Host.RunUntilIdle());
+        Assert.Equal("spend", game.Player.currentLevel);
+        Assert.Equal("Spent", game.Text);
+        Assert.Equal(labels, CounterLabels.Select(game.Label));
+    }
+
+    [Fact]
     public void The_hiring_passage_asks_for_one_review_ever_and_new_chapter_reports_each_completion()
     {
         var story = """
@@ -153,4 +182,7 @@ public sealed class GameLifeTests
         game.Choose(2);
         Assert.Equal(2, game.Boot.Analytics.Calls.Count(c => c == "game_completion"));
     }
+
+    private static readonly string[] CounterLabels =
+        ["MoneyChipLabel", "DiamondsChipLabel", "StarsChipLabel", "AudienceChipLabel", "SubscribersChipLabel", "RatingChipLabel", "LevelChipLabel"];
 }

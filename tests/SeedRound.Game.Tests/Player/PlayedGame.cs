@@ -115,8 +115,11 @@ public sealed class PlayedGame : IDisposable
         Assert.True(Host.RunUntilIdle(), "The game did not settle after the key.");
     }
 
-    /// <summary>Leaves the game (a quit writes the save file) and starts it again from the data directory.</summary>
-    public PlayedGame Relaunch(bool quit = true)
+    /// <summary>
+    /// Leaves the game and starts it again from the data directory: with a quit, which writes the save
+    /// file, or as if the process had been killed, with what the game had written by then.
+    /// </summary>
+    public PlayedGame Relaunch(bool quit = true, bool settle = true)
     {
         if (quit)
         {
@@ -125,7 +128,7 @@ public sealed class PlayedGame : IDisposable
 
         Boot.Dispose();
         Boot = NewBoot();
-        return UntilSettled();
+        return settle ? UntilSettled() : this;
     }
 
     public string Label(string objectName) =>

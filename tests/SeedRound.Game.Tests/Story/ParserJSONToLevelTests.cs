@@ -124,6 +124,10 @@ public class ParserJSONToLevelTests
         { "{\"passages\": [{\"name\": \"Start\", \"else\": [{\"timer\": \"-2147483649\"}]}]}", ["Start"], "\"timer\" of \"Start\" is -2147483649, beyond the 32-bit range" },
         { "{\"passages\": [{\"name\": \"start\"}]}", ["start"], "the story has no passage named \"Start\"" },
         { "{\"title\": \"draft\"}", [], "the story has no passage named \"Start\"" },
+        { "{\"passages\": [{\"name\": \"Start\", \"links\": [5]}]}", ["Start"], "at line 1, column 43: a choice of \"Start\" is a number (5), not an object" },
+        { "{\"passages\": [{\"name\": \"Start\", \"links\": [{\"name\": \"Go\", \"link\": 7}]}]}", ["Start"], "the \"link\" of the choice \"Go\" of \"Start\" is a number (7), not the text of a passage name" },
+        { "{\"passages\": [{\"name\": \"Start\", \"if\": [{\"conditions\": {\"v\": 1}}]}]}", ["Start"], "the \"conditions\" of a branch of \"Start\" are an object, not an array" },
+        { "{\"passages\": [{\"name\": \"Start\", \"else\": [null]}]}", ["Start"], "an element of \"else\" of \"Start\" is null, not an object" },
     };
 
     [Theory]

@@ -61,6 +61,13 @@ public class StoryLinterTests
         { "SR025", Story(b: ", \"money\": 2147483648"), Info },
         { "SR025", Story(b: ", \"else\": [{\"diamonds\": \"-9999999999\"}]"), Info },
         { "SR020", Story(b: ", \"links\": [{\"name\": \"x\", \"link\": \"Start\"}], \"info_links\": [{\"info_link\": \"blank\"}]"), Info },
+        { "SR005", Story(b: ", \"links\": [5]"), Info },
+        { "SR005", Story(b: ", \"if\": [{\"links\": [{\"name\": \"x\", \"link\": 5}]}]"), Info },
+        { "SR026", Story(b: ", \"if\": [3]"), Info },
+        { "SR026", Story(b: ", \"if\": {\"conditions\": []}"), Info },
+        { "SR026", Story(b: ", \"if\": [{\"conditions\": \"v\"}]"), Info },
+        { "SR026", Story(b: ", \"if\": [{\"conditions\": [{\"v\": 1}, 7]}]"), Info },
+        { "SR026", Story(b: ", \"if\": [{\"conditions\": []}], \"else\": [\"x\"]"), Info },
     };
 
     [Theory]
