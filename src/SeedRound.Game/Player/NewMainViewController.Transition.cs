@@ -21,13 +21,20 @@ public sealed partial class NewMainViewController
     private static readonly string[] BranchStructureKeys =
         [StoryFormat.ConditionsKey, StoryFormat.LinksKey, StoryFormat.InfoLinksKey, StoryFormat.IfKey, StoryFormat.ElseKey, ""];
 
+    /// <summary>How long new choices are on screen before they take a press: a double click or a key pressed twice is one choice.</summary>
+    public const float ChoiceSettleSeconds = 0.3f;
+
     /// <summary>
     /// Whether the choices on screen may be taken. Not from the moment one is taken until the passage
-    /// change it started shows the new passage's choices: the buttons, keys and screenplay panel of the
-    /// passage being left would otherwise charge a second time, or take a choice of a passage the player
-    /// never saw. A restart from the menu does not ask, and still stops a change that runs.
+    /// change it started has shown the new passage's choices for <see cref="ChoiceSettleSeconds"/>: the
+    /// buttons, keys and screenplay panel of the passage being left would otherwise charge a second
+    /// time, and a second press would take a choice of a passage the player never read. A restart from
+    /// the menu does not ask, and still stops a change that runs.
     /// </summary>
-    public bool ChoicesOpen => newChoicesShown || !setLevel.IsRunning;
+    public bool ChoicesOpen =>
+        Runtime.Time.TimeSinceStart >= choicesOpenAt
+        // A change that ended without showing its choices (it failed) must not lock the player out.
+        || (!newChoicesShown && !setLevel.IsRunning);
 
     /// <summary>The one entry for a choice: true when it was taken (or the story restarted), false when refused.</summary>
     public bool SetLevel(string levelName)
@@ -96,6 +103,12 @@ public sealed partial class NewMainViewController
         ShowSavedCounters();
     }
 
+    private void ShowingNewChoices()
+    {
+        newChoicesShown = true;
+        choicesOpenAt = Runtime.Time.TimeSinceStart + ChoiceSettleSeconds;
+    }
+
     private void ShowSavedCounters()
     {
         mediator.SetMoney(money);
@@ -110,6 +123,7 @@ public sealed partial class NewMainViewController
     {
         setLevel.Stop();
         newChoicesShown = false;
+        choicesOpenAt = double.PositiveInfinity;
         setLevel = StartTask(SetLevel());
     }
 
@@ -230,7 +244,11 @@ public sealed partial class NewMainViewController
         SetNameText(record);
         SetCells();
         // Below the screen the new choices cannot be seen yet, so they wait for the panel to rise.
-        newChoicesShown = !panelLowered;
+        if (!panelLowered)
+        {
+            ShowingNewChoices();
+        }
+
         SetAudience(record);
         SetSubscribers(record);
         SetRating(record);
@@ -248,7 +266,11 @@ public sealed partial class NewMainViewController
 
         // 5
         actionPanel.AnimPanelUp();
-        newChoicesShown = true;
+        if (panelLowered)
+        {
+            ShowingNewChoices();
+        }
+
         levelsData.SetLevel(currentLevel!);
         SetTime(record);
         if (!isReview && currentLevel == StoryFormat.ReviewPassage)

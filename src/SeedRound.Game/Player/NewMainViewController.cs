@@ -62,6 +62,7 @@ public sealed partial class NewMainViewController : Component
 
     // Set by the running passage change once the choices it built can be seen (see ChoicesOpen).
     private bool newChoicesShown;
+    private double choicesOpenAt;
 
     public static NewMainViewController? Instance => slot.Live;
 

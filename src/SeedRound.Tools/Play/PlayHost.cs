@@ -121,6 +121,13 @@ internal sealed class PlayHost : IDisposable
     {
         var statistics = Player.statistics ?? throw new StoryPlayException("The story player has no statistics.");
         var refusals = statistics.not_enough_money + statistics.not_enough_diamonds;
+
+        // New choices wait a moment before they take a press, as they do for a player.
+        if (!Player.ChoicesOpen && !Host.StepUntil(() => Player.ChoicesOpen, SettleFrames * PerFrame))
+        {
+            throw new StoryPlayException($"The choices of \"{Passage}\" did not open within {SettleFrames} frames.");
+        }
+
         cell.SetLevel();
         if (cell.cellType == Cell.CellType.Info_Link)
         {

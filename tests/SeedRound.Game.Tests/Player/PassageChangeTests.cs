@@ -2,6 +2,7 @@ using System.Text.Json;
 using SeedRound.Engine.Interaction;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
+using SeedRound.Game.Player;
 using SeedRound.Game.Scenes;
 using SeedRound.Game.Ui;
 
@@ -161,6 +162,25 @@ public sealed class PassageChangeTests
 
         // Once the new choices are shown they take a choice again.
         game.Choose(1);
+        Assert.Equal("Start", game.Player.currentLevel);
+    }
+
+    [Fact]
+    public void New_choices_take_a_press_only_once_they_have_been_on_screen_a_moment()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        game.UntilChoicesOpen();
+
+        // The same scenery: the new choices replace the old ones two frames after the press.
+        game.Host.PressKey(GameKey.D4);
+        Assert.True(game.Host.StepUntil(() => game.Text == "Still home", 1f));
+        game.Host.Step();
+        game.Host.PressKey(GameKey.D1);
+        Assert.Equal("home_you", game.Player.currentLevel);
+
+        game.Host.StepSeconds(NewMainViewController.ChoiceSettleSeconds);
+        game.Host.PressKey(GameKey.D1);
+        Assert.True(game.Host.RunUntilIdle());
         Assert.Equal("Start", game.Player.currentLevel);
     }
 

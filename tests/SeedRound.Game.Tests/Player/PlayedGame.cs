@@ -95,9 +95,10 @@ public sealed class PlayedGame : IDisposable
         return this;
     }
 
-    /// <summary>Presses the key of the Nth choice on screen (from 1) and waits for the change to end.</summary>
+    /// <summary>Presses the key of the Nth choice on screen (from 1), once the choices take one, and waits for the change to end.</summary>
     public void Choose(int n)
     {
+        UntilChoicesOpen();
         Host.PressKey(GameKey.D1 + (n - 1));
         Assert.True(Host.RunUntilIdle(), "The passage change did not settle.");
     }
@@ -105,9 +106,14 @@ public sealed class PlayedGame : IDisposable
     /// <summary>Taps the Nth choice on screen (from 1) with the pointer and waits for the change to end.</summary>
     public void Tap(int n)
     {
+        UntilChoicesOpen();
         Host.Tap(VisibleCells.ElementAt(n - 1).SceneObject);
         Assert.True(Host.RunUntilIdle(), "The passage change did not settle.");
     }
+
+    /// <summary>Steps until the choices on screen take a choice (new ones wait a moment before they do).</summary>
+    public void UntilChoicesOpen() =>
+        Assert.True(Host.StepUntil(() => Player.ChoicesOpen, 2f), "The choices did not open.");
 
     public void Key(GameKey key)
     {
