@@ -110,6 +110,13 @@ internal sealed partial class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the program at once, as a crash or kill -9 would: no quit, no save on the way out.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)

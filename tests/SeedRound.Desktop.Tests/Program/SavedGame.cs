@@ -6,13 +6,13 @@ namespace SeedRound.Desktop.Tests.Program;
 /// <summary>Writes a save file that puts a later launch at a given passage, past the first-launch panel.</summary>
 internal static class SavedGame
 {
-    public static void At(string dataDirectory, string passage, string background, string character, string type)
+    public static void At(string dataDirectory, string passage, string background, string character, string type, int money = 5000)
     {
         var store = new LevelDictionary
         {
             ["level"] = passage,
             ["name"] = passage,
-            ["money"] = 5000,
+            ["money"] = money,
             ["diamonds"] = 10,
             ["rating"] = 0,
             ["audience"] = 0,
