@@ -3,6 +3,7 @@ using SeedRound.Engine;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
+using SeedRound.Game.Scenes;
 using SeedRound.Game.Services;
 using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
@@ -22,6 +23,9 @@ public sealed class ReviewOverlay : Component, IKeyPanel
     public const string NotNowName = "ReviewNotNow";
     public const string StarName = "ReviewStar";
 
+    /// <summary>In front of everything the game shows, the envelope among them.</summary>
+    public const int SortingOrder = EnvelopePopup.SortingOrder + 1;
+
     private static readonly Color Unlit = new(0.55f, 0.55f, 0.6f, 0.45f);
 
     private readonly List<Button> stars = [];
@@ -39,12 +43,13 @@ public sealed class ReviewOverlay : Component, IKeyPanel
     public Button? PrimaryButton => rate;
 
     /// <summary>
-    /// Builds the overlay as the last scene root, so it is drawn over the scene and takes the keys, and
+    /// Builds the overlay as the last root of the front-most order, so it is drawn over all else and takes the keys, and
     /// freezes the game. <paramref name="onClosed"/> runs once, when the player answers or the overlay goes.
     /// </summary>
     public static ReviewOverlay Show(GameRuntime runtime, Action<ReviewAnswer> onClosed)
     {
         var root = Stretched(runtime, RootName);
+        root.SortingOrder = SortingOrder;
         AddShade(root, 0.6f);
         var overlay = root.AddComponent<ReviewOverlay>();
         overlay.closed = onClosed;
