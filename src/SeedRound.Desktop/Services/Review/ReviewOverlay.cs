@@ -36,8 +36,6 @@ public sealed class ReviewOverlay : Component, IKeyPanel
     /// <summary>In front of everything the game shows, the envelope among them.</summary>
     public const int SortingOrder = EnvelopePopup.SortingOrder + 1;
 
-    private static readonly Color Unlit = new(0.55f, 0.55f, 0.6f, 0.45f);
-
     // Just the title and the stars.
     private const float ThanksCardHeight = 440f;
 
@@ -45,6 +43,8 @@ public sealed class ReviewOverlay : Component, IKeyPanel
 
     // Brick red on the cream card reads at 6:1.
     private const string NoStarHint = "<color=#9E3D33><b>" + NoStarLine + "</b></color>\nTap a star, or press 1 to 5.";
+
+    private static readonly Color Unlit = new(0.55f, 0.55f, 0.6f, 0.45f);
 
     private readonly List<Button> stars = [];
     private Button? rate;
@@ -66,8 +66,8 @@ public sealed class ReviewOverlay : Component, IKeyPanel
     public Button? PrimaryButton => rate;
 
     /// <summary>
-    /// Builds the overlay as the last root of the front-most order, so it is drawn over all else and takes the keys, and
-    /// freezes the game. <paramref name="onClosed"/> runs once, when the player answers or the overlay goes.
+    /// Builds the overlay as the last root of the front-most sorting order, so it is drawn over all else and
+    /// takes the keys, and freezes the game. <paramref name="onClosed"/> runs once, when the player answers or the overlay goes.
     /// </summary>
     public static ReviewOverlay Show(GameRuntime runtime, Action<ReviewAnswer> onClosed)
     {
