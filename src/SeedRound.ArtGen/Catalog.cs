@@ -55,6 +55,7 @@ internal static class Catalog
         new(UiDir, "ui_bar_back", 800, 48, false, Ui.BarBack, 24),
         new(UiDir, "ui_bar_fill", 800, 48, false, Ui.BarFill, 24),
         new(UiDir, "ui_hud_chip", 220, 88, false, Ui.HudChip, 40),
+        new(UiDir, "ui_rating_plate", 120, 64, false, Ui.RatingPlate, 30),
         new(UiDir, "ui_menu_button", 128, 128, false, Ui.MenuButton),
         new(UiDir, "ui_close", 128, 128, false, Ui.Close),
         new(UiDir, "ui_first_launch", 900, 700, false, Ui.FirstLaunch),

@@ -27,6 +27,8 @@ internal static class Pal
     public static readonly SKColor Wood = new(0xB9, 0x7A, 0x4E);
     public static readonly SKColor DarkWood = new(0x7C, 0x4B, 0x33);
     public static readonly SKColor Ink = new(0x2B, 0x20, 0x28);
+    // Darker than any other colour here: pure red still reads on it at 4.8:1.
+    public static readonly SKColor Soot = new(0x10, 0x0C, 0x12);
     public static readonly SKColor Charcoal = new(0x35, 0x38, 0x46);
     public static readonly SKColor Stone = new(0xC9, 0xC2, 0xB8);
     public static readonly SKColor White = new(0xFF, 0xFF, 0xFF);

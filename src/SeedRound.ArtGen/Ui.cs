@@ -44,6 +44,9 @@ internal static class Ui
 
     public static void HudChip(SKCanvas c) => c.RRect(0, 0, 220, 88, 40, Gfx.A(Pal.Ink, 0.55f));
 
+    /// <summary>Opaque, under the rating's digits, which come in pure red, yellow or green.</summary>
+    public static void RatingPlate(SKCanvas c) => c.RRect(0, 0, 120, 64, 30, Pal.Soot);
+
     public static void MenuButton(SKCanvas c)
     {
         c.Circle(64, 68, 60, ButtonLip);

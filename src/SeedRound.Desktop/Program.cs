@@ -42,7 +42,7 @@ public static class Program
         using var fileSink = new FileSink(dataDirectory);
         Log.AddSink(new ConsoleSink());
         Log.AddSink(fileSink);
-        var version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        var version = ProgramVersion.Of(typeof(Program).Assembly);
         Log.Info($"Seed Round {version}; data in {dataDirectory}; content in {contentRoot}");
 
         if (!Directory.Exists(contentRoot))

@@ -10,6 +10,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private SceneObject? parent;
     private bool activeSelf = true;
+    private int sortingOrder;
 
     /// <summary>Creates an object in <see cref="GameRuntime.Current"/>.</summary>
     public SceneObject(string name, SceneObject? parent = null)
@@ -51,6 +52,25 @@ public sealed class SceneObject
     public RectTransform Transform { get; }
 
     public SceneObject? Parent => parent;
+
+    /// <summary>
+    /// Read on roots only: a root of a higher order comes after every root of a lower one in hierarchy
+    /// order, so it is updated, found and drawn later (in front), whether it is persistent or not. Roots
+    /// of one order keep the usual order: persistent roots, then scene roots. An overlay that must stay
+    /// in front of every scene, though it outlives them, raises its root's order.
+    /// </summary>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder != value)
+            {
+                sortingOrder = value;
+                Runtime.Scenes.RootOrderChanged();
+            }
+        }
+    }
 
     public IReadOnlyList<SceneObject> Children => children;
 

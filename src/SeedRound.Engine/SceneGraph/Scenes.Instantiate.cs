@@ -97,6 +97,7 @@ public sealed partial class Scenes
     {
         var copy = parent is null ? SceneObject.CreateDetached(runtime, source.Name) : new SceneObject(runtime, source.Name, parent);
         copy.SetActiveSilently(source.ActiveSelf);
+        copy.SortingOrder = source.SortingOrder;
         copy.Transform.CopyFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;

@@ -121,8 +121,8 @@ public sealed partial class Scenes
     }
 
     /// <summary>
-    /// The active objects in draw order: persistent roots, then scene roots, each depth first with an
-    /// object before its children. Hosts draw by it and the pointer goes to the last target it meets.
+    /// The active objects in draw order: roots by their sorting order, within one order persistent roots,
+    /// then scene roots; each depth first with an object before its children. Hosts draw by it and the pointer goes to the last target it meets.
     /// </summary>
     public void WalkDrawOrder(IDrawOrderVisitor visitor)
     {
@@ -147,6 +147,12 @@ public sealed partial class Scenes
         if (rootsChanged)
         {
             rootSnapshot = [.. persistentRoots, .. sceneRoots];
+            if (rootSnapshot.Any(r => r.SortingOrder != 0))
+            {
+                // A stable sort: roots of one order keep persistent-then-scene order.
+                rootSnapshot = [.. rootSnapshot.OrderBy(r => r.SortingOrder)];
+            }
+
             rootsChanged = false;
         }
 

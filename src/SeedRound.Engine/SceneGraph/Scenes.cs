@@ -2,8 +2,9 @@ namespace SeedRound.Engine.SceneGraph;
 
 /// <summary>
 /// The loaded objects of one runtime: persistent roots (which survive scene loads) and the roots of the
-/// loaded scenes. Hierarchy order is persistent roots first, then scene roots, each depth first; it is the
-/// order of updates and of drawing, so later objects are drawn on top.
+/// loaded scenes. Hierarchy order is persistent roots first, then scene roots, each depth first, with a
+/// root of a higher <see cref="SceneObject.SortingOrder"/> after all lower ones; it is the order of
+/// updates and of drawing, so later objects are drawn on top.
 /// This part holds the scene registry, loading and the root lists; the others: Scenes.Find (lookups),
 /// Scenes.Destroy (destroys, delayed destroys), Scenes.Pointer (pointer routing), Scenes.Walks (the
 /// per-frame passes and the draw-order walk) and Scenes.Instantiate (copies).
@@ -83,6 +84,8 @@ public sealed partial class Scenes
             rootsChanged = true;
         }
     }
+
+    internal void RootOrderChanged() => rootsChanged = true;
 
     internal bool IsPersistentRoot(SceneObject root) => persistentRoots.Contains(root);
 

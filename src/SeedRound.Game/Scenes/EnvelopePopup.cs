@@ -13,6 +13,8 @@ namespace SeedRound.Game.Scenes;
 /// The sales envelope pop-up: a card over a dimmed scene, the closed envelope with a hint to tap it,
 /// and after the tap the open envelope with the message. It starts hidden at scale 0; open it with
 /// <c>Envelop.instance.Open(amount)</c>. The <see cref="EnvelopKeys"/> on the same object gives it the keyboard.
+/// The envelope outlives the scene it is built in, so it is a root of its own (a scene load then takes
+/// nothing else along), sorted in front of the scene it no longer belongs to.
 /// </summary>
 public static class EnvelopePopup
 {
@@ -21,11 +23,15 @@ public static class EnvelopePopup
     public const string CloseButtonName = "EnvelopeCloseButton";
     public const string TextName = "EnvelopeText";
 
+    /// <summary>The envelope root's sorting order: in front of the game scene and its panels.</summary>
+    public const int SortingOrder = 1;
+
     private static readonly Color SoftInk = new(0.36f, 0.3f, 0.36f, 1f);
 
-    public static Envelop Build(GameRuntime runtime, SceneObject parent)
+    public static Envelop Build(GameRuntime runtime)
     {
-        var panel = Stretched(runtime, PanelName, parent);
+        var panel = Stretched(runtime, PanelName);
+        panel.SortingOrder = SortingOrder;
         panel.Transform.LocalScale = Vector2.Zero;
 
         var backdrop = Stretched(runtime, "EnvelopeBackdrop", panel);

@@ -13,6 +13,9 @@ public static class GameHud
 {
     public const float ChipHeight = 84f;
 
+    /// <summary>Room for the widest rating, 100, at the chips' text size.</summary>
+    public static readonly Vector2 RatingPlateSize = new(108f, 60f);
+
     public sealed record Labels(TextLabel Money, TextLabel Diamonds, TextLabel Audience, TextLabel Subscribers, TextLabel Rating, TextLabel Stars, TextLabel Level, Button MenuButton);
 
     public static Labels Build(GameRuntime runtime, SceneObject canvas)
@@ -33,6 +36,7 @@ public static class GameHud
         var audience = Chip(runtime, second, "AudienceChip", "icon_audience", 250f, "0");
         var subscribers = Chip(runtime, second, "SubscribersChip", "icon_subscribers", 250f, "0");
         var rating = Chip(runtime, second, "RatingChip", "icon_rating", 200f, "0");
+        OnRatingPlate(runtime, rating, new(0f, 0.5f), 80f);
         var level = Chip(runtime, second, "LevelChip", "icon_level", 250f, "Level 0");
 
         var menuObject = Placed(runtime, GameScene.MenuButtonName, bar, Vector2.One, new(-36f, -18f), new(96f, 96f), Vector2.One);
@@ -60,6 +64,24 @@ public static class GameHud
         var label = AddLabel(labelObject, text, 38f, Color.White, TextAlignment.MiddleLeft);
         label.Wrap = false;
         return label;
+    }
+
+    /// <summary>
+    /// Puts a rating label, centred, on a dark plate at <paramref name="x"/> from <paramref name="anchor"/> of
+    /// its chip. The rating comes in its own colour, pure red, yellow or green, which no translucent chip
+    /// carries legibly over every background; on the plate all three read at 4.5:1 or better.
+    /// </summary>
+    public static void OnRatingPlate(GameRuntime runtime, TextLabel label, Vector2 anchor, float x)
+    {
+        var chip = label.SceneObject.Parent!;
+        var plate = Placed(runtime, chip.Name + "Plate", chip, anchor, new(x, 0f), RatingPlateSize, anchor);
+        var image = AddImage(plate, "ui_rating_plate", type: ImageType.Sliced);
+        image.Border = new Vector4(30f);
+        image.RaycastTarget = false;
+
+        label.SceneObject.SetParent(plate);
+        label.Transform.Stretch();
+        label.Alignment = TextAlignment.MiddleCenter;
     }
 
     private static SceneObject Row(GameRuntime runtime, string name, SceneObject bar, float y)

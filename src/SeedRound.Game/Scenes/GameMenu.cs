@@ -109,6 +109,7 @@ public sealed class GameMenu
         Audience = Row(runtime, counters, "MenuAudience", "icon_audience", "Audience", "0");
         Subscribers = Row(runtime, counters, "MenuSubscribers", "icon_subscribers", "Subscribers", "0");
         Rating = Row(runtime, counters, "MenuRating", "icon_rating", "Rating", "0");
+        GameHud.OnRatingPlate(runtime, Rating, new(1f, 0.5f), -12f);
         Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 

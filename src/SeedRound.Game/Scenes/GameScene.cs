@@ -14,9 +14,9 @@ namespace SeedRound.Game.Scenes;
 /// <summary>
 /// The game scene in portrait 1080 × 1920, back to front: the background, the two portraits, the
 /// story text with its name plate, the choices, the counters, the named animations, then the panels
-/// that open over the story (screenplay, envelope, menu, first launch) and the cover that hides the
-/// scene until the first passage is drawn. The composer comes last, so everything above has woken
-/// when it hands the widgets to the story player.
+/// that open over the story (screenplay, menu, first launch) and the cover that hides the scene until
+/// the first passage is drawn. The envelope, which outlives the scene, is a root of its own in front.
+/// The composer comes last, so everything above has woken when it hands the widgets to the story player.
 /// </summary>
 public static class GameScene
 {
@@ -55,7 +55,7 @@ public static class GameScene
         }
 
         var menu = GameMenu.Build(runtime, overlays, hud);
-        EnvelopePopup.Build(runtime, overlays);
+        EnvelopePopup.Build(runtime);
         var firstLaunch = GameFirstLaunch.Build(runtime, overlays);
 
         var cover = Stretched(runtime, StartCoverName, canvas);

@@ -61,7 +61,7 @@ public sealed class ReviewOverlayTests : IDisposable
             host.StepFrames(2);
         }
 
-        Assert.Null(host.Find(ReviewOverlay.RootName));
+        Assert.True(host.StepUntil(() => host.Find(ReviewOverlay.RootName) is null, 3f));
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
         Assert.True(host.StepUntil(() => review.PlayReviewInfo is null, 1f));
         using var answer = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, DesktopReviewService.AnswerFileName)));
@@ -81,11 +81,69 @@ public sealed class ReviewOverlayTests : IDisposable
         panel.KeyButtons[3].Click();
         Assert.Equal(4, panel.Stars);
         panel.PrimaryButton!.Click();
+        Assert.True(host.StepUntil(() => host.Find(ReviewOverlay.RootName) is null, 3f));
         Assert.Equal([Store], opened);
 
         Launched(Service(""), reuse: true);
         host.Require(ReviewOverlay.RootName).GetComponent<ReviewOverlay>()!.Dismiss();
         Assert.Null(host.Find(ReviewOverlay.RootName));
+    }
+
+    [Fact]
+    public void Rate_without_a_star_says_what_is_missing_and_a_rating_is_thanked_before_the_overlay_closes()
+    {
+        Launched(Service(Store));
+        var panel = host.Require(ReviewOverlay.RootName).GetComponent<ReviewOverlay>()!;
+        Assert.DoesNotContain(ReviewOverlay.NoStarLine, Label(ReviewOverlay.HintName), StringComparison.Ordinal);
+
+        host.Tap(ReviewOverlay.RateName);
+        host.StepFrames(2);
+        Assert.True(panel.IsOpen);
+        Assert.Contains(ReviewOverlay.NoStarLine, Label(ReviewOverlay.HintName), StringComparison.Ordinal);
+        Assert.False(File.Exists(AnswerPath));
+
+        // Enter presses Rate as well, and says the same; a star then takes the line away.
+        panel.PrimaryButton!.Click();
+        Assert.Contains(ReviewOverlay.NoStarLine, Label(ReviewOverlay.HintName), StringComparison.Ordinal);
+        host.Tap(ReviewOverlay.StarName + "4");
+        Assert.DoesNotContain(ReviewOverlay.NoStarLine, Label(ReviewOverlay.HintName), StringComparison.Ordinal);
+
+        host.Tap(ReviewOverlay.RateName);
+        host.StepFrames(2);
+        Assert.True(panel.IsOpen);
+        Assert.Contains(ReviewOverlay.ThanksLine, Label(ReviewOverlay.TitleName), StringComparison.Ordinal);
+        Assert.Null(host.Find(ReviewOverlay.RateName));
+        Assert.All(panel.KeyButtons, star => Assert.False(star.Interactable));
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        Assert.Empty(opened);
+
+        // The thanks is timed on the clock, not on the game's time, which stands still under the overlay.
+        host.StepSeconds(ReviewOverlay.ThanksSeconds * 0.5f);
+        Assert.True(panel.IsOpen);
+        Assert.True(host.StepUntil(() => host.Find(ReviewOverlay.RootName) is null, ReviewOverlay.ThanksSeconds));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.Equal([Store], opened);
+        using var answer = JsonDocument.Parse(File.ReadAllText(AnswerPath));
+        Assert.Equal("rate", answer.RootElement.GetProperty("answer").GetString());
+        Assert.Equal(4, answer.RootElement.GetProperty("stars").GetInt32());
+    }
+
+    [Fact]
+    public void Esc_during_the_thanks_closes_at_once_and_keeps_the_rating()
+    {
+        Launched(Service(Store));
+        var panel = host.Require(ReviewOverlay.RootName).GetComponent<ReviewOverlay>()!;
+        panel.KeyButtons[4].Click();
+        panel.PrimaryButton!.Click();
+        host.Step();
+        Assert.Contains(ReviewOverlay.ThanksLine, Label(ReviewOverlay.TitleName), StringComparison.Ordinal);
+
+        panel.Dismiss();
+        host.Step();
+        Assert.Null(host.Find(ReviewOverlay.RootName));
+        using var answer = JsonDocument.Parse(File.ReadAllText(AnswerPath));
+        Assert.Equal("rate", answer.RootElement.GetProperty("answer").GetString());
+        Assert.Equal(5, answer.RootElement.GetProperty("stars").GetInt32());
     }
 
     [Fact]
@@ -151,6 +209,10 @@ public sealed class ReviewOverlayTests : IDisposable
             host.Step();
         }
     }
+
+    private string AnswerPath => Path.Combine(data.FullName, DesktopReviewService.AnswerFileName);
+
+    private string Label(string name) => host.Require(name).GetComponent<Engine.Ui.TextLabel>()!.Text;
 
     private DesktopReviewService Service(string store) => new(data.FullName, enabled: true, store, Record);
 

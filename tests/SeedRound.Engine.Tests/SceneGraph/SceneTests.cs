@@ -1,7 +1,9 @@
+using System.Numerics;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tests.Support;
 using SeedRound.Engine.Tweening;
+using SeedRound.Engine.Ui;
 
 namespace SeedRound.Engine.Tests.SceneGraph;
 
@@ -123,6 +125,37 @@ public sealed class SceneTests : HeadlessTest
         Assert.Equal(expected, found.Select(m => ((Component)m).Name));
         Assert.Equal(expected[0], ((Component?)Runtime.Scenes.FindObjectOfType<IMarked>(includeInactive))?.Name);
         Assert.NotNull(Runtime.Scenes.FindObjectOfType<Marked>(includeInactive));
+    }
+
+    [Fact]
+    public void A_root_of_a_higher_sorting_order_follows_the_scene_though_it_is_persistent()
+    {
+        var overlay = new SceneObject("overlay");
+        var service = new SceneObject("service");
+        var board = new SceneObject("board");
+        foreach (var root in new[] { overlay, service, board })
+        {
+            root.AddComponent<Marked>();
+            var hit = new SceneObject(root.Name + " button", root).AddComponent<Button>();
+            hit.Transform.SizeDelta = new Vector2(100f, 100f);
+            hit.OnClick.Add(() => journal.Add(root.Name + ":Click"));
+        }
+
+        Runtime.Scenes.MarkPersistent(overlay);
+        Runtime.Scenes.MarkPersistent(service);
+        overlay.SortingOrder = 1;
+
+        Assert.Equal(["service", "board", "overlay"], Runtime.Scenes.FindObjectsOfType<IMarked>().Select(m => ((Component)m).Name));
+        var drawn = new List<string>();
+        Runtime.Scenes.ForEachActive(o => drawn.Add(o.Name));
+        Assert.Equal(["service", "service button", "board", "board button", "overlay", "overlay button"], drawn);
+        Host.TapAt(Vector2.Zero);
+        Assert.Equal(["overlay:Click"], journal);
+
+        // A copy keeps the order; with the original back at 0 it is the only root in front.
+        Assert.Equal(1, Runtime.Scenes.Instantiate(overlay).SortingOrder);
+        overlay.SortingOrder = 0;
+        Assert.Equal(["overlay", "service", "board", "overlay"], Runtime.Scenes.FindObjectsOfType<IMarked>().Select(m => ((Component)m).Name));
     }
 
     [Fact]

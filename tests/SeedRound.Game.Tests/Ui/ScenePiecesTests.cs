@@ -110,7 +110,7 @@ public sealed class ScenePiecesTests
     {
         using var scene = new UiScene();
         Envelop envelop = null!;
-        scene.Load(runtime => envelop = EnvelopePopup.Build(runtime, SceneKit.Stretched(runtime, "Canvas")));
+        scene.Load(runtime => envelop = EnvelopePopup.Build(runtime));
         scene.Host.Step();
         Assert.Same(envelop, Envelop.instance);
         var keys = envelop.GetComponent<EnvelopKeys>()!;
