@@ -75,7 +75,7 @@ public sealed partial class NewMainViewController
             values.Add(value as string ?? Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
         }
 
-        mainText.Text = FormatText(ValueIn<string>(record, StoryFormat.TextKey) ?? "", values);
+        mainText.Text = FormatText(StoryRun.ValueIn<string>(record, StoryFormat.TextKey) ?? "", values);
     }
 
     private void SetNameText(LevelDictionary record)
@@ -84,7 +84,7 @@ public sealed partial class NewMainViewController
         var plate = nameText.SceneObject.Parent?.Transform ?? nameText.Transform;
         if (record.ContainsKey(StoryFormat.SpeakerKey))
         {
-            var speaker = ValueIn<string>(record, StoryFormat.SpeakerKey);
+            var speaker = StoryRun.ValueIn<string>(record, StoryFormat.SpeakerKey);
             if (speaker == StoryFormat.NoSpeaker)
             {
                 Runtime.Tweens.ScaleX(plate, 0f, NamePlateSeconds);
@@ -97,7 +97,7 @@ public sealed partial class NewMainViewController
         }
         else if (record.ContainsKey(StoryFormat.CharacterKey))
         {
-            name = ValueIn<string>(record, StoryFormat.CharacterKey) == StoryFormat.PlayerCharacter ? "You" : "...";
+            name = StoryRun.ValueIn<string>(record, StoryFormat.CharacterKey) == StoryFormat.PlayerCharacter ? "You" : "...";
             Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
         }
 
@@ -115,8 +115,7 @@ public sealed partial class NewMainViewController
     /// <summary>Takes over the passage's "timer"; a positive one ends a chapter.</summary>
     private void SetTime(LevelDictionary record)
     {
-        timer = record.ContainsKey(StoryFormat.TimerKey) && TryReadInteger(record, StoryFormat.TimerKey, out var seconds) ? seconds : 0;
-        if (timer > 0f)
+        if (Run.TakeTimer(record))
         {
             Analytics.instance?.ChapterCompletion(currentLevel ?? "");
             if (statistics is not null)
@@ -177,7 +176,7 @@ public sealed partial class NewMainViewController
     {
         if (string.IsNullOrEmpty(key) && record.ContainsKey(recordKey))
         {
-            key = ValueIn<string>(record, recordKey);
+            key = StoryRun.ValueIn<string>(record, recordKey);
         }
 
         if (!string.IsNullOrEmpty(key) && SaveLoader.TryGetFromSavedData(key, out var stored))

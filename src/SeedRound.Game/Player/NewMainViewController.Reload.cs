@@ -19,6 +19,7 @@ public sealed partial class NewMainViewController
     {
         var name = currentLevel ?? StoryFormat.StartPassage;
 
+        Run.Passages = levelsData.levels;
         GetLevel(name);
         levelsData.SetLevel(name);
         SetMainText();
@@ -35,28 +36,6 @@ public sealed partial class NewMainViewController
     /// nothing is reported: asking is not refusing.
     /// </summary>
     /// <exception cref="KeyNotFoundException">The story has no such passage.</exception>
-    public bool Affords(string levelName, out int moneyChange, out int diamondChange)
-    {
-        moneyChange = 0;
-        diamondChange = 0;
-        if (levelName == StoryFormat.StartPassage)
-        {
-            return true;
-        }
-
-        var held = level;
-        try
-        {
-            GetLevel(levelName);
-            var moneyRead = !level.ContainsKey("money") || TryReadInteger("money", out moneyChange);
-            var diamondsRead = !level.ContainsKey("diamonds") || TryReadInteger("diamonds", out diamondChange);
-            return moneyRead && diamondsRead
-                && (long)money + moneyChange >= 0
-                && (long)diamonds + diamondChange >= 0;
-        }
-        finally
-        {
-            level = held;
-        }
-    }
+    public bool Affords(string levelName, out int moneyChange, out int diamondChange) =>
+        Run.Affords(levelName, out moneyChange, out diamondChange);
 }

@@ -17,10 +17,6 @@ public sealed partial class NewMainViewController
     private static readonly string[] InvestorFamily = ["investor", "investor1_happy", "investor1_sad"];
     private static readonly string[] RavikFamily = ["ravik", "ravik_bag", "ravik_happy", "ravik_sad"];
 
-    // Branch keys that are structure, not record values.
-    private static readonly string[] BranchStructureKeys =
-        [StoryFormat.ConditionsKey, StoryFormat.LinksKey, StoryFormat.InfoLinksKey, StoryFormat.IfKey, StoryFormat.ElseKey, ""];
-
     /// <summary>How long new choices are on screen before they take a press: a double click or a key pressed twice is one choice.</summary>
     public const float ChoiceSettleSeconds = 0.3f;
 
@@ -45,32 +41,23 @@ public sealed partial class NewMainViewController
             return true;
         }
 
-        if (!levelsData.levels.ContainsKey(levelName))
+        var outcome = Run.Choose(levelName);
+        if (outcome != ChoiceOutcome.Taken)
         {
-            Log.Error($"The choice leads to {LogValue.Outside(levelName)}, which the story does not hold; the choice is not taken.");
+            ReportShortage(outcome, levelName);
             return false;
         }
 
-        GetLevel(levelName);
-        if (!TrySetMoney(levelName) || !TrySetDiamonds(levelName))
-        {
-            return false;
-        }
-
-        // Both values parsed in the checks above.
         if (level.ContainsKey("money"))
         {
-            TryReadInteger("money", out var moneyChange);
-            AddMoney(moneyChange);
+            mediator.SetMoney(money);
         }
 
         if (level.ContainsKey("diamonds"))
         {
-            TryReadInteger("diamonds", out var diamondChange);
-            AddDiamonds(diamondChange);
+            mediator.SetDiamonds(Decimal(diamonds));
         }
 
-        currentLevel = levelName;
         levelsData.SetLevel(levelName);
         StartPassageChange();
         return true;
@@ -109,6 +96,15 @@ public sealed partial class NewMainViewController
         choicesOpenAt = Runtime.Time.TimeSinceStart + ChoiceSettleSeconds;
     }
 
+    private void ShowTransitionCounters()
+    {
+        mediator.SetAudience(Decimal(audience));
+        mediator.SetSubscribers(Decimal(subscribers));
+        mediator.SetRating(Decimal(rating), RatingColor(rating));
+        mediator.SetStars(StarsText);
+        mediator.SetLevelCount(Decimal(levelCount));
+    }
+
     private void ShowSavedCounters()
     {
         mediator.SetMoney(money);
@@ -128,60 +124,7 @@ public sealed partial class NewMainViewController
     }
 
     /// <summary>The held record becomes the passage's record with its branches applied.</summary>
-    private void GetLevel(string levelName)
-    {
-        level = levelsData.GetLevelDictionary(levelName);
-        if (!level.ContainsKey(StoryFormat.TextKey))
-        {
-            level.Add(StoryFormat.TextKey, "");
-        }
-
-        Log.Info(LogValue.Outside(TryGetLevelValue<string>(StoryFormat.NameKey)));
-        if (!level.ContainsKey(StoryFormat.IfKey))
-        {
-            return;
-        }
-
-        var passage = levelsData.GetLevel(levelName);
-        var variables = SaveLoader.GetFromSavedData();
-        var run = default(BranchRun);
-        foreach (var branch in BranchEvaluator.Branches(passage, StoryFormat.IfKey))
-        {
-            if (!BranchEvaluator.Holds(branch, variables, ConditionMatch.NaturalText, ref run))
-            {
-                continue;
-            }
-
-            run.Matched = true;
-            foreach (var (key, value) in branch.Properties)
-            {
-                if (Array.IndexOf(BranchStructureKeys, key) >= 0)
-                {
-                    continue;
-                }
-
-                level[key] = key == StoryFormat.TextKey ? TryGetLevelValue<string>(key) + value.Value : value.Value;
-            }
-        }
-
-        if (!level.ContainsKey(StoryFormat.ElseKey) || run.Matched)
-        {
-            return;
-        }
-
-        foreach (var variant in BranchEvaluator.Branches(passage, StoryFormat.ElseKey))
-        {
-            foreach (var (key, value) in variant.Properties)
-            {
-                if (key is StoryFormat.LinksKey or StoryFormat.InfoLinksKey)
-                {
-                    continue;
-                }
-
-                level[key] = key == StoryFormat.TextKey ? TryGetLevelValue<string>(key) + "\n" + value.Value : value.Value;
-            }
-        }
-    }
+    private void GetLevel(string levelName) => level = Run.BuildRecord(levelName);
 
     private static bool InFamily(string[] family, string? a, string? b) =>
         a is not null && b is not null && a != b && Array.IndexOf(family, a) >= 0 && Array.IndexOf(family, b) >= 0;
@@ -207,7 +150,7 @@ public sealed partial class NewMainViewController
 
         if (record.ContainsKey(StoryFormat.AnimationKey))
         {
-            AnimationsManager.Instance.Play(ValueIn<string>(record, StoryFormat.AnimationKey) ?? "");
+            AnimationsManager.Instance.Play(StoryRun.ValueIn<string>(record, StoryFormat.AnimationKey) ?? "");
         }
 
         if (StoryFormat.CompletionPassages.Contains(currentLevel))
@@ -249,17 +192,14 @@ public sealed partial class NewMainViewController
             ShowingNewChoices();
         }
 
-        SetAudience(record);
-        SetSubscribers(record);
-        SetRating(record);
-        SetStars(record);
-        SetLevelCount(record);
+        Run.ApplyTransitionCounters(record);
+        ShowTransitionCounters();
         yield return null;
 
         // 4
         actionPanel.SetHeigth();
         characterNamePanel.SetWidth();
-        if (StoryFormat.ShowsCharacter(ValueIn<string>(record, StoryFormat.TypeKey)))
+        if (StoryFormat.ShowsCharacter(StoryRun.ValueIn<string>(record, StoryFormat.TypeKey)))
         {
             yield return StartTask(SettingCharacter(ck));
         }
@@ -280,7 +220,7 @@ public sealed partial class NewMainViewController
             Review.instance?.StartReviewInfo();
         }
 
-        SaveLevel(record);
+        Run.SaveRecord(record);
         SaveProgress();
     }
 }

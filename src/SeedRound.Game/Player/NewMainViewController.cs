@@ -34,26 +34,40 @@ public sealed partial class NewMainViewController : Component
     public Statistics? statistics;
     public SceneObject startPanel = null!;
 
+    /// <summary>
+    /// The story's rules and state, apart from the scene: the fields below that the story decides
+    /// (the held record, the passage on screen, the counters, the timer) are this run's.
+    /// </summary>
+    public StoryRun Run { get; private set; } = new([], []);
+
     /// <summary>Seconds of the current chapter's notification delay; positive at a chapter end.</summary>
-    public float timer;
+    public float timer { get => Run.Timer; set => Run.Timer = value; }
 
     /// <summary>The held record: the save store's own map until a passage record is first built.</summary>
-    public LevelDictionary level = [];
+    public LevelDictionary level { get => Run.Record; set => Run.Record = value; }
 
     /// <summary>Name of the passage on screen.</summary>
-    public string? currentLevel;
+    public string? currentLevel { get => Run.Current; set => Run.Current = value; }
 
     public Sprite? backgroundSprite;
     public Sprite? characterSprite;
     public string? backgroundName;
     public string? characterName;
-    public int money;
-    public int diamonds;
-    public int audience;
-    public int subscribers;
-    public int rating;
-    public float stars;
-    public int levelCount;
+
+    public int money { get => Run.Money; set => Run.Money = value; }
+
+    public int diamonds { get => Run.Diamonds; set => Run.Diamonds = value; }
+
+    public int audience { get => Run.Audience; set => Run.Audience = value; }
+
+    public int subscribers { get => Run.Subscribers; set => Run.Subscribers = value; }
+
+    public int rating { get => Run.Rating; set => Run.Rating = value; }
+
+    public float stars { get => Run.Stars; set => Run.Stars = value; }
+
+    public int levelCount { get => Run.LevelCount; set => Run.LevelCount = value; }
+
     public bool isReview;
     public ISetLink[] setLinks = [];
 
@@ -78,7 +92,7 @@ public sealed partial class NewMainViewController : Component
 
         var resume = ResumePassage();
         levelsData.SetLevel(resume);
-        level = SaveLoader.GetFromSavedData();
+        Run = new StoryRun(levelsData.levels, SaveLoader.GetFromSavedData());
         statistics = new Statistics();
         statistics.Load();
 
@@ -129,159 +143,88 @@ public sealed partial class NewMainViewController : Component
 
     public bool AddMoney(int count)
     {
-        var sum = (long)money + count;
-        if (sum < 0)
+        if (!Run.AddMoney(count))
         {
             return false;
         }
 
-        money = Saturate(sum);
         mediator.SetMoney(money);
         return true;
     }
 
     public bool AddDiamonds(int count)
     {
-        var sum = (long)diamonds + count;
-        if (sum < 0)
+        if (!Run.AddDiamonds(count))
         {
             return false;
         }
 
-        diamonds = Saturate(sum);
         mediator.SetDiamonds(Decimal(diamonds));
         return true;
     }
 
     public void AddAudience(int count)
     {
-        audience = Saturate((long)audience + count);
+        Run.AddAudience(count);
         mediator.SetAudience(Decimal(audience));
     }
 
     public void AddSubscribers(int count)
     {
-        subscribers = Saturate(Math.Max(0L, (long)subscribers + count));
+        Run.AddSubscribers(count);
         mediator.SetSubscribers(Decimal(subscribers));
     }
 
     public void AddLevelCount(int count)
     {
-        levelCount = Saturate(Math.Max(0L, (long)levelCount + count));
+        Run.AddLevelCount(count);
         mediator.SetLevelCount(Decimal(levelCount));
     }
 
     public void AddRating(int count)
     {
-        rating = (int)Math.Clamp((long)rating + count, 0L, 100L);
+        Run.AddRating(count);
         mediator.SetRating(Decimal(rating), RatingColor(rating));
     }
 
     /// <summary>A change of exactly 0 is a reset, not a no-op: the restart relies on it.</summary>
     public void AddStars(float count)
     {
-        stars = count == 0f ? 0f : stars + count;
+        Run.AddStars(count);
         mediator.SetStars(StarsText);
     }
 
     public bool TrySetMoney(string levelName)
     {
-        if (!level.ContainsKey("money"))
+        var check = StoryRun.CheckPrice(level, "money", money);
+        if (check == PriceCheck.TooDear)
         {
-            return true;
+            ReportShortage(ChoiceOutcome.RefusedForMoney, levelName);
         }
 
-        if (!TryReadInteger("money", out var change))
-        {
-            return false;
-        }
-
-        if ((long)money + change >= 0)
-        {
-            return true;
-        }
-
-        Analytics.instance?.NotEnoughCoins(levelName);
-        if (statistics is not null)
-        {
-            statistics.not_enough_money++;
-        }
-
-        return false;
+        return check == PriceCheck.Payable;
     }
 
     public bool TrySetDiamonds(string levelName)
     {
-        if (!level.ContainsKey("diamonds"))
+        var check = StoryRun.CheckPrice(level, "diamonds", diamonds);
+        if (check == PriceCheck.TooDear)
         {
-            return true;
+            ReportShortage(ChoiceOutcome.RefusedForDiamonds, levelName);
         }
 
-        if (!TryReadInteger("diamonds", out var change))
-        {
-            return false;
-        }
-
-        if ((long)diamonds + change >= 0)
-        {
-            return true;
-        }
-
-        Analytics.instance?.NoEnoughDiamonds(levelName);
-        if (statistics is not null)
-        {
-            statistics.not_enough_diamonds++;
-        }
-
-        return false;
+        return check == PriceCheck.Payable;
     }
 
-    internal bool SetAudience() => SetAudience(level);
+    internal bool SetAudience() => ApplyOne("audience", AddAudience);
 
-    internal bool SetSubscribers() => SetSubscribers(level);
+    internal bool SetSubscribers() => ApplyOne("subscribers", AddSubscribers);
 
-    internal bool SetRating() => SetRating(level);
+    internal bool SetRating() => ApplyOne("rating", AddRating);
 
-    internal bool SetStars() => SetStars(level);
-
-    internal bool SetLevelCount() => SetLevelCount(level);
-
-    /// <summary>Copies every plain value of the held record into the save store, then the counters over them.</summary>
-    public void SaveLevel() => SaveLevel(level);
-
-    private bool SetAudience(LevelDictionary record)
+    internal bool SetStars()
     {
-        if (TryReadInteger(record, "audience", out var change))
-        {
-            AddAudience(change);
-        }
-
-        return true;
-    }
-
-    private bool SetSubscribers(LevelDictionary record)
-    {
-        if (TryReadInteger(record, "subscribers", out var change))
-        {
-            AddSubscribers(change);
-        }
-
-        return true;
-    }
-
-    private bool SetRating(LevelDictionary record)
-    {
-        if (TryReadInteger(record, "rating", out var change))
-        {
-            AddRating(change);
-        }
-
-        return true;
-    }
-
-    private bool SetStars(LevelDictionary record)
-    {
-        if (TryReadNumber(record, "stars", out var change))
+        if (StoryRun.TryReadNumber(level, StoryFormat.StarsKey, out var change))
         {
             AddStars(change);
         }
@@ -289,63 +232,22 @@ public sealed partial class NewMainViewController : Component
         return true;
     }
 
-    private bool SetLevelCount(LevelDictionary record)
-    {
-        if (TryReadInteger(record, "level", out var change))
-        {
-            AddLevelCount(change);
-        }
+    internal bool SetLevelCount() => ApplyOne("level", AddLevelCount);
 
-        return true;
-    }
-
-    private void SaveLevel(LevelDictionary record)
-    {
-        // Before the first passage record the held record is the store itself: nothing to copy.
-        if (!ReferenceEquals(record, SaveLoader.GetFromSavedData()))
-        {
-            foreach (var (key, value) in record)
-            {
-                if (value is null or DocumentNode)
-                {
-                    continue;
-                }
-
-                SaveLoader.AddToSavedData(key, value);
-            }
-        }
-
-        SaveLoader.AddToSavedData("money", money);
-        SaveLoader.AddToSavedData("diamonds", diamonds);
-        SaveLoader.AddToSavedData("audience", audience);
-        SaveLoader.AddToSavedData("subscribers", subscribers);
-        SaveLoader.AddToSavedData("rating", rating);
-        SaveLoader.AddToSavedData("stars", stars);
-        SaveLoader.AddToSavedData("levelCount", levelCount);
-        SaveLoader.AddToSavedData("timer", timer);
-    }
+    /// <summary>Copies every plain value of the held record into the save store, then the counters over them.</summary>
+    public void SaveLevel() => Run.SaveRecord(level);
 
     /// <summary>The story begins again at "Start", with the diamonds and the story variables kept.</summary>
     public void Restart()
     {
-        currentLevel = StoryFormat.StartPassage;
+        Run.Restart();
         levelsData.SetLevel(StoryFormat.StartPassage);
-        level = levelsData.GetCurrentLevelDictionary();
-        SaveLevel();
-
-        money = 0;
-        audience = 0;
-        subscribers = 0;
-        rating = 0;
-        stars = 0f;
-        levelCount = 0;
         AddMoney(0);
         AddAudience(0);
         AddSubscribers(0);
         AddRating(0);
         AddStars(0f);
         AddLevelCount(0);
-
         StartPassageChange();
     }
 
@@ -356,13 +258,13 @@ public sealed partial class NewMainViewController : Component
 
     public void AddMoney_1000000()
     {
-        money = Saturate((long)money + 1000000);
+        money = (int)Math.Min((long)money + 1000000, int.MaxValue);
         mediator.SetMoney(money);
     }
 
     public void AddDiamonds_10000()
     {
-        diamonds = Saturate((long)diamonds + 10000);
+        diamonds = (int)Math.Min((long)diamonds + 10000, int.MaxValue);
         mediator.SetDiamonds(Decimal(diamonds));
     }
 
@@ -371,9 +273,9 @@ public sealed partial class NewMainViewController : Component
     /// <summary>Plenty of money and diamonds, then a tour of every passage in table order.</summary>
     public void StartDebug()
     {
-        money = Saturate((long)money + 100000000);
+        money = (int)Math.Min((long)money + 100000000, int.MaxValue);
         mediator.SetMoney(money);
-        diamonds = Saturate((long)diamonds + 100000);
+        diamonds = (int)Math.Min((long)diamonds + 100000, int.MaxValue);
         mediator.SetDiamonds(Decimal(diamonds));
         StartTask(GameDebug());
     }
@@ -398,10 +300,7 @@ public sealed partial class NewMainViewController : Component
     };
 
     /// <summary>The value under <paramref name="key"/> in the held record when it has exactly type <typeparamref name="T"/>; else the default.</summary>
-    internal T? TryGetLevelValue<T>(string key) => ValueIn<T>(level, key);
-
-    private static T? ValueIn<T>(LevelDictionary record, string key) =>
-        record.TryGetValue(key, out var value) && value is T typed ? typed : default;
+    internal T? TryGetLevelValue<T>(string key) => StoryRun.ValueIn<T>(level, key);
 
     protected override void Awake()
     {
@@ -427,53 +326,40 @@ public sealed partial class NewMainViewController : Component
         slot.Release(this);
     }
 
-    /// <summary>
-    /// The held record's value under <paramref name="key"/> as a decimal integer. False when the key is
-    /// absent, and false with an error naming the passage and key when the story gives something else.
-    /// </summary>
-    private bool TryReadInteger(string key, out int value) => TryReadInteger(level, key, out value);
-
-    private static bool TryReadInteger(LevelDictionary record, string key, out int value)
+    private bool ApplyOne(string key, Action<int> add)
     {
-        value = 0;
-        if (!record.TryGetValue(key, out var raw))
+        if (StoryRun.TryReadInteger(level, key, out var change))
         {
-            return false;
+            add(change);
         }
 
-        if (raw is string text && int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            return true;
-        }
-
-        Log.Error($"Passage {LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey))}: \"{key}\" must be a whole number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
-        return false;
+        return true;
     }
 
-    /// <summary>Like <see cref="TryReadInteger"/> for a decimal number with a point, whatever the device's language.</summary>
-    private static bool TryReadNumber(LevelDictionary record, string key, out float value)
+    /// <summary>A refused choice shows nothing; analytics and the play statistics count it.</summary>
+    private void ReportShortage(ChoiceOutcome outcome, string levelName)
     {
-        value = 0f;
-        if (!record.TryGetValue(key, out var raw))
+        if (outcome == ChoiceOutcome.RefusedForMoney)
         {
-            return false;
+            Analytics.instance?.NotEnoughCoins(levelName);
+            if (statistics is not null)
+            {
+                statistics.not_enough_money++;
+            }
         }
-
-        if (raw is string text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+        else if (outcome == ChoiceOutcome.RefusedForDiamonds)
         {
-            return true;
+            Analytics.instance?.NoEnoughDiamonds(levelName);
+            if (statistics is not null)
+            {
+                statistics.not_enough_diamonds++;
+            }
         }
-
-        Log.Error($"Passage {LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey))}: \"{key}\" must be a number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
-        return false;
     }
 
     private string StarsText => stars.ToString("N1", CultureInfo.GetCultureInfo("en-US"));
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // Counters stop at the ends of their range instead of wrapping round to the other sign.
-    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     private void FirstStart()
     {

@@ -73,87 +73,10 @@ public sealed class SceneActions : Component, ISetLink
     }
 
     /// <summary>The choices of the branches: every applying branch adds its links; "else" answers the last run on one variable.</summary>
-    private static List<Links> GetLinks()
-    {
-        var result = new List<Links>();
-        var (record, passage) = Current();
-        if (!record.ContainsKey(StoryFormat.IfKey))
-        {
-            return result;
-        }
-
-        var variables = SaveLoader.GetFromSavedData();
-        var run = default(BranchRun);
-        foreach (var branch in BranchEvaluator.Branches(passage, StoryFormat.IfKey))
-        {
-            if (BranchEvaluator.Holds(branch, variables, ConditionMatch.InvariantText, ref run))
-            {
-                run.Matched = true;
-                AddLinks(result, branch);
-            }
-        }
-
-        if (record.ContainsKey(StoryFormat.ElseKey) && !run.Matched)
-        {
-            foreach (var variant in BranchEvaluator.Branches(passage, StoryFormat.ElseKey))
-            {
-                AddLinks(result, variant);
-            }
-        }
-
-        return result;
-    }
+    private static List<Links> GetLinks() => Player.Run.BranchLinks(Player.levelsData.currentLevel);
 
     /// <summary>The info links of the branches: the first applying branch wins.</summary>
-    private static List<string> GetInfoLinks()
-    {
-        var result = new List<string>();
-        var (record, passage) = Current();
-        if (!record.ContainsKey(StoryFormat.IfKey))
-        {
-            return result;
-        }
+    private static List<string> GetInfoLinks() => Player.Run.BranchInfoLinks(Player.levelsData.currentLevel);
 
-        var variables = SaveLoader.GetFromSavedData();
-        foreach (var branch in BranchEvaluator.Branches(passage, StoryFormat.IfKey))
-        {
-            if (BranchEvaluator.Holds(branch, variables, ConditionMatch.TextAsString))
-            {
-                AddInfoLinks(result, branch);
-                return result;
-            }
-        }
-
-        if (record.ContainsKey(StoryFormat.ElseKey))
-        {
-            foreach (var variant in BranchEvaluator.Branches(passage, StoryFormat.ElseKey))
-            {
-                AddInfoLinks(result, variant);
-            }
-        }
-
-        return result;
-    }
-
-    private static (LevelDictionary Record, DocumentNode Passage) Current()
-    {
-        var levels = NewMainViewController.Instance!.levelsData;
-        return (levels.GetCurrentLevelDictionary(), levels.currentLevel);
-    }
-
-    private static void AddLinks(List<Links> result, DocumentNode branch)
-    {
-        foreach (var entry in branch[StoryFormat.LinksKey].AsArray)
-        {
-            result.Add(Links.FromNode(entry));
-        }
-    }
-
-    private static void AddInfoLinks(List<string> result, DocumentNode branch)
-    {
-        foreach (var entry in branch[StoryFormat.InfoLinksKey].AsArray)
-        {
-            result.Add(entry[StoryFormat.InfoLinkKey].AsText ?? "");
-        }
-    }
+    private static NewMainViewController Player => NewMainViewController.Instance!;
 }
