@@ -87,7 +87,7 @@ public static class Program
             return 0;
         }
 
-        output.Write(PlayThrough.Play(story, info, options.Content, options.Runs, options.Seed).EconomyText());
+        output.Write(PlayThrough.Play(story, info, options.Runs, options.Seed).EconomyText());
         return 0;
     }
 
@@ -98,7 +98,7 @@ public static class Program
             return 1;
         }
 
-        var report = PlayThrough.Play(story, info, options.Content, options.Runs, options.Seed);
+        var report = PlayThrough.Play(story, info, options.Runs, options.Seed);
         output.Write(options.Json ? report.ToJson() : report.ToText());
         return report.ExitCode;
     }

@@ -317,11 +317,11 @@ public sealed class PlayReport
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
-    internal static (string, string, string) ChoiceOf(string from, Cell cell) => (from, cell.cellText.Text, cell.link);
+    internal static (string, string, string) ChoiceOf(string from, PlayChoice cell) => (from, cell.Label, cell.Link);
 
     internal void Reached(string passage) => reached.Add(passage);
 
-    internal void Shown(string from, Cell cell) => shown.Add(ChoiceOf(from, cell));
+    internal void Shown(string from, PlayChoice cell) => shown.Add(ChoiceOf(from, cell));
 
     internal void Taken((string, string, string) choice) => taken.Add(choice);
 
@@ -335,7 +335,7 @@ public sealed class PlayReport
         purse.Diamonds = purse.Diamonds.With(diamonds);
     }
 
-    internal void Refused(string from, Cell cell, int money, int diamonds, int moneyChange, int diamondChange)
+    internal void Refused(string from, PlayChoice cell, int money, int diamonds, int moneyChange, int diamondChange)
     {
         var key = ChoiceOf(from, cell);
         var refusal = refusals.TryGetValue(key, out var r) ? r : refusals[key] = new Refusal { MoneyChange = moneyChange, DiamondChange = diamondChange };
@@ -344,7 +344,7 @@ public sealed class PlayReport
         refusal.Diamonds = refusal.Diamonds.With(diamonds);
     }
 
-    internal void Offered(string from, Cell cell, bool affordable, int moneyChange, int diamondChange)
+    internal void Offered(string from, PlayChoice cell, bool affordable, int moneyChange, int diamondChange)
     {
         var key = ChoiceOf(from, cell);
         var offer = offers.TryGetValue(key, out var o) ? o : offers[key] = new Offer { MoneyChange = moneyChange, DiamondChange = diamondChange };

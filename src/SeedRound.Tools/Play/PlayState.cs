@@ -1,15 +1,13 @@
 using System.Globalization;
 using System.Text;
-using SeedRound.Game.Persistence;
-using SeedRound.Game.Player;
 using SeedRound.Game.Story;
 
 namespace SeedRound.Tools.Play;
 
 /// <summary>
-/// Everything the story player decides the next choice by, taken after a passage change has settled:
-/// the save store, the held record, the counters and the buttons as the change filled them. Restoring
-/// it puts the game back exactly there, so the breadth-first pass can try each choice from one state.
+/// Everything the story run decides the next choice by, taken after a passage change: the story
+/// variables, the held record, the counters and the choices as the change read them. Restoring it puts
+/// the run back exactly there, so the breadth-first pass can try each choice from one state.
 /// </summary>
 internal sealed class PlayState
 {
@@ -17,10 +15,8 @@ internal sealed class PlayState
 
     private KeyValuePair<string, object?>[] store = [];
     private KeyValuePair<string, object?>[] record = [];
-    private CellData[] cells = [];
+    private PlayChoice[] choices = [];
     private string? passage;
-    private string? backgroundName;
-    private string? characterName;
     private int money;
     private int diamonds;
     private int audience;
@@ -29,7 +25,6 @@ internal sealed class PlayState
     private float stars;
     private int levelCount;
     private float timer;
-    private bool isReview;
 
     private PlayState()
     {
@@ -48,28 +43,25 @@ internal sealed class PlayState
 
     public string Passage => passage ?? "";
 
-    public static PlayState Capture(NewMainViewController player, Cell[] buttons, IReadOnlySet<string> tested)
+    public static PlayState Capture(StoryRun run, IReadOnlyList<PlayChoice> shown, IReadOnlySet<string> tested)
     {
         var state = new PlayState
         {
-            store = [.. SaveLoader.GetFromSavedData()],
-            record = [.. player.level],
-            cells = [.. buttons.Select(c => new CellData(c.SceneObject.ActiveSelf, new Links(c.cellText.Text, c.link), c.info_link, c.city_link, c.cellType, c.currentLink))],
-            passage = player.currentLevel,
-            backgroundName = player.backgroundName,
-            characterName = player.characterName,
-            money = player.money,
-            diamonds = player.diamonds,
-            audience = player.audience,
-            subscribers = player.subscribers,
-            rating = player.rating,
-            stars = player.stars,
-            levelCount = player.levelCount,
-            timer = player.timer,
-            isReview = player.isReview,
+            store = [.. run.Store],
+            record = [.. run.Record],
+            choices = [.. shown],
+            passage = run.Current,
+            money = run.Money,
+            diamonds = run.Diamonds,
+            audience = run.Audience,
+            subscribers = run.Subscribers,
+            rating = run.Rating,
+            stars = run.Stars,
+            levelCount = run.LevelCount,
+            timer = run.Timer,
         };
 
-        var key = new StringBuilder(player.currentLevel);
+        var key = new StringBuilder(run.Current);
         foreach (var (name, value) in state.store.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
             if (!tested.Contains(name) || Counters.Contains(name))
@@ -84,13 +76,12 @@ internal sealed class PlayState
         return state;
     }
 
-    public void Restore(NewMainViewController player, Cell[] buttons)
+    public void Restore(StoryRun run, List<PlayChoice> shown)
     {
-        var saved = SaveLoader.GetFromSavedData();
-        saved.Clear();
+        run.Store.Clear();
         foreach (var (name, value) in store)
         {
-            saved[name] = value;
+            run.Store[name] = value;
         }
 
         var held = new LevelDictionary(record.Length);
@@ -99,31 +90,17 @@ internal sealed class PlayState
             held[name] = value;
         }
 
-        player.level = held;
-        player.currentLevel = passage;
-        if (passage is not null)
-        {
-            player.levelsData.SetLevel(passage);
-        }
-
-        player.backgroundName = backgroundName;
-        player.characterName = characterName;
-        player.money = money;
-        player.diamonds = diamonds;
-        player.audience = audience;
-        player.subscribers = subscribers;
-        player.rating = rating;
-        player.stars = stars;
-        player.levelCount = levelCount;
-        player.timer = timer;
-        player.isReview = isReview;
-        for (var i = 0; i < buttons.Length && i < cells.Length; i++)
-        {
-            var cell = cells[i];
-            buttons[i].SceneObject.SetActive(cell.Active);
-            buttons[i].SetData(cell.Link, cell.InfoLink, cell.CityLink, cell.Type, cell.CurrentLink);
-        }
+        run.Record = held;
+        run.Current = passage;
+        run.Money = money;
+        run.Diamonds = diamonds;
+        run.Audience = audience;
+        run.Subscribers = subscribers;
+        run.Rating = rating;
+        run.Stars = stars;
+        run.LevelCount = levelCount;
+        run.Timer = timer;
+        shown.Clear();
+        shown.AddRange(choices);
     }
-
-    private sealed record CellData(bool Active, Links Link, string InfoLink, string CityLink, Cell.CellType Type, string CurrentLink);
 }

@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using SeedRound.Game.Player;
 using SeedRound.Game.Story;
 using SeedRound.Tools.Lint;
 
 namespace SeedRound.Tools.Play;
 
 /// <summary>
-/// Plays a story in the real game: seeded runs of random choices from "Start" to an ending, then a
+/// Plays a story through the game's own story run: seeded runs of random choices from "Start" to an ending, then a
 /// breadth-first pass that takes every choice of every state it reaches once. What it saw goes into a
 /// <see cref="PlayReport"/>.
 /// </summary>
@@ -18,12 +17,12 @@ public static class PlayThrough
     /// <summary>States the breadth-first pass explores at most; the report says when it stopped there.</summary>
     public const int MaxStates = 20_000;
 
-    public static PlayReport Play(string storyFile, string infoFile, string contentDir, int runs, int seed)
+    public static PlayReport Play(string storyFile, string infoFile, int runs, int seed)
     {
         var documents = StoryDocuments.Load(storyFile, infoFile);
         var report = new PlayReport(documents, runs, seed);
         var clock = Stopwatch.StartNew();
-        using (var game = PlayHost.Boot(storyFile, infoFile, contentDir))
+        using (var game = PlayHost.Boot(documents))
         {
             report.BootSeconds = clock.Elapsed.TotalSeconds;
             var random = new Random(seed);
@@ -58,7 +57,7 @@ public static class PlayThrough
                     return;
                 }
 
-                if (EndingOf(cells) is { } ending)
+                if (EndingOf(game, cells) is { } ending)
                 {
                     report.RunEnded(ending);
                     return;
@@ -72,7 +71,7 @@ public static class PlayThrough
 
                 foreach (var cell in cells)
                 {
-                    if (offered.Add(PlayReport.ChoiceOf(game.Passage, cell)) && game.Player.Affords(cell.link, out var m, out var d) is var affords && (m < 0 || d < 0))
+                    if (offered.Add(PlayReport.ChoiceOf(game.Passage, cell)) && game.Run.Affords(cell.Link, out var m, out var d) is var affords && (m < 0 || d < 0))
                     {
                         report.Offered(game.Passage, cell, affords, m, d);
                     }
@@ -91,7 +90,7 @@ public static class PlayThrough
 
                 if (!moved)
                 {
-                    report.Stuck(game.Passage, run, game.Player.money, game.Player.diamonds);
+                    report.Stuck(game.Passage, run, game.Run.Money, game.Run.Diamonds);
                     return;
                 }
             }
@@ -136,7 +135,7 @@ public static class PlayThrough
                 path.Clear();
                 path.Add(state.Passage);
                 var cells = Observe(game, report, path);
-                if (cells is null || EndingOf(cells) is not null)
+                if (cells is null || EndingOf(game, cells) is not null)
                 {
                     continue;
                 }
@@ -178,13 +177,13 @@ public static class PlayThrough
     }
 
     /// <summary>Records the passage on screen; null when it is a dead end, which ends the run.</summary>
-    private static IReadOnlyList<Cell>? Observe(PlayHost game, PlayReport report, List<string> path)
+    private static IReadOnlyList<PlayChoice>? Observe(PlayHost game, PlayReport report, List<string> path)
     {
         var passage = game.Passage;
         report.Reached(passage);
-        if (game.Player.timer > 0f)
+        if (game.Run.Timer > 0f)
         {
-            report.ChapterEnd(passage, game.Player.money, game.Player.diamonds);
+            report.ChapterEnd(passage, game.Run.Money, game.Run.Diamonds);
         }
 
         var cells = game.Choices;
@@ -200,7 +199,7 @@ public static class PlayThrough
         }
 
         // A play stops at an ending; its way back to "Start" is the restart every run begins with.
-        if (EndingOf(cells) is not null)
+        if (EndingOf(game, cells) is not null)
         {
             foreach (var cell in cells)
             {
@@ -211,27 +210,26 @@ public static class PlayThrough
         return cells;
     }
 
-    private static bool TryTake(PlayHost game, PlayReport report, Cell cell)
+    private static bool TryTake(PlayHost game, PlayReport report, PlayChoice cell)
     {
-        // The button is filled again by the passage it leads to: what it was is read first.
         var choice = PlayReport.ChoiceOf(game.Passage, cell);
         var from = game.Passage;
-        var money = game.Player.money;
-        var diamonds = game.Player.diamonds;
+        var money = game.Run.Money;
+        var diamonds = game.Run.Diamonds;
         if (game.Take(cell))
         {
             report.Taken(choice);
             return true;
         }
 
-        game.Player.Affords(cell.link, out var m, out var d);
+        game.Run.Affords(cell.Link, out var m, out var d);
         report.Refused(from, cell, money, diamonds, m, d);
         return false;
     }
 
     // An ending offers nothing but the way back to the beginning.
-    private static string? EndingOf(IReadOnlyList<Cell> cells) =>
-        cells.All(c => StoryFormat.SamePassage(c.link, StoryFormat.StartPassage)) ? NewMainViewController.Instance?.currentLevel : null;
+    private static string? EndingOf(PlayHost game, IReadOnlyList<PlayChoice> cells) =>
+        cells.All(c => StoryFormat.SamePassage(c.Link, StoryFormat.StartPassage)) ? game.Passage : null;
 
     private static void Fail(PlayHost game, PlayReport report, int run, List<string> path)
     {

@@ -136,7 +136,7 @@ public sealed class PlayThroughTests : IDisposable
     [MemberData(nameof(ShippedStory.Editions), MemberType = typeof(ShippedStory))]
     public void The_shipped_edition_reaches_every_passage_without_a_dead_end_or_fault(string edition)
     {
-        var report = PlayThrough.Play(ShippedStory.StoryPath(edition), ShippedStory.InfoPath(edition), ShippedStory.Content, Program.DefaultRuns, 1);
+        var report = PlayThrough.Play(ShippedStory.StoryPath(edition), ShippedStory.InfoPath(edition), Program.DefaultRuns, 1);
 
         Assert.Empty(report.Failures.Select(f => $"{f.Passage}: {f.Message}"));
         Assert.Empty(report.DeadEnds.Select(d => d.Passage));
@@ -158,14 +158,14 @@ public sealed class PlayThroughTests : IDisposable
     [MemberData(nameof(Threads))]
     public void Both_ends_of_each_story_thread_are_played(string edition, string[] passages)
     {
-        var report = PlayThrough.Play(ShippedStory.StoryPath(edition), ShippedStory.InfoPath(edition), ShippedStory.Content, 300, 2);
+        var report = PlayThrough.Play(ShippedStory.StoryPath(edition), ShippedStory.InfoPath(edition), 300, 2);
 
         Assert.Empty(passages.Except(report.ReachedPassages));
         Assert.DoesNotContain(report.UntakenChoices, c => passages.Any(p => c.StartsWith(p + " ", StringComparison.Ordinal)));
     }
 
     private PlayReport Play(string story, int runs = 20) =>
-        PlayThrough.Play(Write(story), ShippedStory.InfoPath(StoryFormat.NewEdition), ShippedStory.Content, runs, 1);
+        PlayThrough.Play(Write(story), ShippedStory.InfoPath(StoryFormat.NewEdition), runs, 1);
 
     private string Write(string story)
     {
