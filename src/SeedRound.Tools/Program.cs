@@ -33,8 +33,8 @@ public static class Program
         {
             return args switch
             {
-                ["lint", var story, var info] => Lint(story, info, null, output),
-                ["lint", var story, var info, "--content", var content] => Lint(story, info, content, output),
+                ["lint", var story, var info] => LintCommand.Run(story, info, null, output),
+                ["lint", var story, var info, "--content", var content] => LintCommand.Run(story, info, content, output),
                 ["graph", var story] => Write(output, StoryGraph.ToDot(StoryDocuments.Load(story, null))),
                 ["stats", var story, var info, .. var rest] when PlayOptions.TryParse(rest, story, DefaultStatsRuns, out var options) && !options.Json =>
                     Stats(story, info, options, output),
@@ -60,18 +60,6 @@ public static class Program
         }
     }
 
-    private static int Lint(string story, string info, string? content, TextWriter output)
-    {
-        var catalog = content is null ? null : ContentKeys.Scan(content);
-        var findings = StoryLinter.Lint(StoryDocuments.Load(story, info), catalog);
-        foreach (var finding in findings)
-        {
-            output.WriteLine(finding);
-        }
-
-        return findings.Any(f => f.Severity == Severity.Error) ? 1 : 0;
-    }
-
     private static int Stats(string story, string info, PlayOptions options, TextWriter output)
     {
         output.Write(StoryStats.Describe(StoryDocuments.Load(story, info)));
@@ -81,7 +69,7 @@ public static class Program
             return 0;
         }
 
-        if (!LintsClean(story, info, options.Content, TextWriter.Null))
+        if (!LintCommand.Clean(story, info, options.Content, TextWriter.Null))
         {
             output.WriteLine("economy: not played: the story has lint errors (seedround-story lint lists them)");
             return 0;
@@ -93,7 +81,7 @@ public static class Program
 
     private static int Play(string story, string info, PlayOptions options, TextWriter output)
     {
-        if (!LintsClean(story, info, options.Content, output))
+        if (!LintCommand.Clean(story, info, options.Content, output))
         {
             return 1;
         }
@@ -101,18 +89,6 @@ public static class Program
         var report = PlayThrough.Play(story, info, options.Runs, options.Seed);
         output.Write(options.Json ? report.ToJson() : report.ToText());
         return report.ExitCode;
-    }
-
-    // The game refuses a document with errors outright; there is nothing to play until they are fixed.
-    private static bool LintsClean(string story, string info, string content, TextWriter output)
-    {
-        var errors = StoryLinter.Lint(StoryDocuments.Load(story, info), ContentKeys.Scan(content)).Where(f => f.Severity == Severity.Error).ToList();
-        foreach (var error in errors)
-        {
-            output.WriteLine(error);
-        }
-
-        return errors.Count == 0;
     }
 
     private static int Write(TextWriter output, string text)

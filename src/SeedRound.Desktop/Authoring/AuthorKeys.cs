@@ -1,7 +1,7 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Interaction;
 using SeedRound.Game.Platform;
-using SeedRound.Tools.Authoring;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Desktop.Authoring;
 

@@ -1,7 +1,7 @@
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Platform;
-using SeedRound.Tools.Authoring;
+using SeedRound.Game.Ui;
 
 namespace SeedRound.Desktop.Reporting;
 

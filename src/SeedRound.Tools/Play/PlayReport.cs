@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using SeedRound.Game.Player;
 using SeedRound.Game.Story;
-using SeedRound.Tools.Lint;
 
 namespace SeedRound.Tools.Play;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using SeedRound.Game.Story;
-using SeedRound.Tools.Lint;
 
 namespace SeedRound.Tools.Reports;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using SeedRound.Game.Story;
-using SeedRound.Tools.Lint;
 
 namespace SeedRound.Tools.Reports;
 

@@ -6,6 +6,7 @@ using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Hosting;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Platform;
+using SeedRound.Game.Ui;
 using GameReview = SeedRound.Game.Services.Review;
 
 namespace SeedRound.Desktop.Tests.Review;
@@ -87,6 +88,25 @@ public sealed class ReviewOverlayTests : IDisposable
         Launched(Service(""), reuse: true);
         host.Require(ReviewOverlay.RootName).GetComponent<ReviewOverlay>()!.Dismiss();
         Assert.Null(host.Find(ReviewOverlay.RootName));
+    }
+
+    [Fact]
+    public void A_notice_shown_over_the_prompt_is_drawn_in_front_and_takes_the_pointer()
+    {
+        Launched(Service(Store));
+        int pressed = 0;
+        var notice = NoticeOverlay.Show(host.Runtime, "TestNotice", "A title", "A body", ("Press", () => pressed++));
+        host.Step();
+
+        var drawn = new List<string>();
+        host.Runtime.Scenes.ForEachActive(obj => drawn.Add(obj.Name));
+        Assert.True(drawn.IndexOf("TestNotice") > drawn.IndexOf(ReviewOverlay.RootName), "The review prompt is drawn over the notice.");
+        host.Tap("TestNoticeButton0");
+        Assert.Equal(1, pressed);
+
+        notice.Dismiss();
+        host.Step();
+        Assert.True(host.Require(ReviewOverlay.RootName).GetComponent<ReviewOverlay>()!.IsOpen);
     }
 
     [Fact]

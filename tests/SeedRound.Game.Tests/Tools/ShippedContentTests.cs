@@ -1,4 +1,4 @@
-using SeedRound.Tools.Lint;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Game.Tests.Tools;
 

@@ -1,5 +1,5 @@
+using SeedRound.StoryLint;
 using SeedRound.Tools;
-using SeedRound.Tools.Lint;
 
 namespace SeedRound.Game.Tests.Tools;
 

@@ -1,7 +1,8 @@
 using SeedRound.Engine.Interaction;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Tests.Player;
-using SeedRound.Tools.Authoring;
+using SeedRound.Game.Ui;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Game.Tests.Tools;
 

@@ -1,4 +1,4 @@
-using SeedRound.Tools.Lint;
+using SeedRound.StoryLint;
 using SeedRound.Tools.Reports;
 
 namespace SeedRound.Game.Tests.Tools;

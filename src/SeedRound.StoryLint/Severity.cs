@@ -1,4 +1,4 @@
-namespace SeedRound.Tools.Lint;
+namespace SeedRound.StoryLint;
 
 public enum Severity
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using SeedRound.Game.Player;
 using SeedRound.Game.Story;
 
-namespace SeedRound.Tools.Lint;
+namespace SeedRound.StoryLint;
 
 /// <summary>
 /// Checks a story document and its info document for what would break or surprise in the game:
@@ -29,10 +29,10 @@ public static class StoryLinter
     }
 
     /// <summary>The passage itself, then its branches ("if") and variants ("else"), which carry the same keys.</summary>
-    internal static IEnumerable<DocumentNode> Scopes(DocumentNode passage) => StoryShape.Scopes(passage);
+    public static IEnumerable<DocumentNode> Scopes(DocumentNode passage) => StoryShape.Scopes(passage);
 
     /// <summary>The passages some chain of choices leads to from "Start" (branch choices included), "Start" among them.</summary>
-    internal static HashSet<string> Reachable(StoryDocuments documents)
+    public static HashSet<string> Reachable(StoryDocuments documents)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         if (!documents.Passages.ContainsKey(StoryFormat.StartPassage))
@@ -56,7 +56,7 @@ public static class StoryLinter
         return seen;
     }
 
-    internal static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s[StoryFormat.LinksKey].AsArray);
+    public static IEnumerable<DocumentNode> AllLinks(DocumentNode passage) => Scopes(passage).SelectMany(s => s[StoryFormat.LinksKey].AsArray);
 
     private sealed class Context(StoryDocuments documents, ContentKeys? catalog, List<Diagnostic> findings)
     {

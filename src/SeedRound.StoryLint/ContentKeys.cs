@@ -1,6 +1,6 @@
 using SeedRound.Engine.Assets;
 
-namespace SeedRound.Tools.Lint;
+namespace SeedRound.StoryLint;
 
 /// <summary>
 /// The keys a story may name, read from the content folder with the asset store's own catalog: a sprite

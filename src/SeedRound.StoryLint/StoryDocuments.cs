@@ -1,7 +1,7 @@
 using System.Text;
 using SeedRound.Game.Story;
 
-namespace SeedRound.Tools.Lint;
+namespace SeedRound.StoryLint;
 
 /// <summary>
 /// A story document and its info document as the tool reads them: parsed with the game's reader,

@@ -3,10 +3,10 @@ using SeedRound.Engine;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
-using SeedRound.Game.Ui;
+using SeedRound.Game.Scenes;
 using static SeedRound.Game.Scenes.SceneKit;
 
-namespace SeedRound.Tools.Authoring;
+namespace SeedRound.Game.Ui;
 
 /// <summary>
 /// A card over everything else with a title, a text and a row of buttons; the last button closes it.
@@ -15,6 +15,12 @@ namespace SeedRound.Tools.Authoring;
 public sealed class NoticeOverlay : Component, IKeyPanel
 {
     public const string TextName = "NoticeText";
+
+    /// <summary>
+    /// In front of the envelope and of the host's own prompt over it (the review prompt sorts at the
+    /// envelope's order + 1): an author's reload errors or a report's path must not hide behind either.
+    /// </summary>
+    public const int SortingOrder = EnvelopePopup.SortingOrder + 2;
 
     private readonly List<Button> buttons = [];
     private TextLabel text = null!;
@@ -28,14 +34,15 @@ public sealed class NoticeOverlay : Component, IKeyPanel
     public string Text => text.Text;
 
     /// <summary>
-    /// Builds the notice as the last scene root, named <paramref name="rootName"/>, so it is drawn on top
-    /// and takes the keys. <paramref name="actions"/> are the buttons before Close, each with its label.
+    /// Builds the notice as the last root of the front-most sorting order, named <paramref name="rootName"/>,
+    /// so it is drawn on top and takes the keys. <paramref name="actions"/> are the buttons before Close, each with its label.
     /// </summary>
     public static NoticeOverlay Show(GameRuntime runtime, string rootName, string title, string body, params (string Label, Action OnClick)[] actions)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(actions);
         var root = Stretched(runtime, rootName);
+        root.SortingOrder = SortingOrder;
         AddShade(root, 0.6f);
         var overlay = root.AddComponent<NoticeOverlay>();
 

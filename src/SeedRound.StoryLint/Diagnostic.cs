@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SeedRound.Tools.Lint;
+namespace SeedRound.StoryLint;
 
 /// <summary>One finding, printed as <c>file:line:column: error|warning: CODE message</c>.</summary>
 public sealed record Diagnostic(string File, int Line, int Column, LintCode Code, string Message)

@@ -3,9 +3,9 @@ using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Boot;
 using SeedRound.Game.Player;
 using SeedRound.Game.Story;
-using SeedRound.Tools.Lint;
+using SeedRound.Game.Ui;
 
-namespace SeedRound.Tools.Authoring;
+namespace SeedRound.StoryLint;
 
 /// <summary>
 /// Live reload for story authors: reads the current edition's story and info documents from the content

@@ -1,6 +1,6 @@
 using SeedRound.Game.Story;
 
-namespace SeedRound.Tools.Lint;
+namespace SeedRound.StoryLint;
 
 /// <summary>
 /// Every code the story tool reports, each defined once here. Codes are stable: tests, scripts and
