@@ -1,3 +1,4 @@
+using SeedRound.StoryLint;
 using SeedRound.Tools.Lint;
 using SeedRound.Tools.Play;
 using SeedRound.Tools.Reports;

@@ -1,3 +1,5 @@
+using SeedRound.StoryLint;
+
 namespace SeedRound.Tools.Lint;
 
 /// <summary>The <c>lint</c> command, and the check <c>play</c> and <c>stats</c> make before they play a story.</summary>

@@ -2,7 +2,7 @@ using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Persistence;
 using SeedRound.Game.Player;
 using SeedRound.Game.Story;
-using SeedRound.Tools.Lint;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Tools.Play;
 

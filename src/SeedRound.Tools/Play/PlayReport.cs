@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using SeedRound.Game.Player;
 using SeedRound.Game.Story;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Tools.Play;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using SeedRound.Game.Story;
-using SeedRound.Tools.Lint;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Tools.Play;
 

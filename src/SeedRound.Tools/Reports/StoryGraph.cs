@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using SeedRound.Game.Story;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Tools.Reports;
 

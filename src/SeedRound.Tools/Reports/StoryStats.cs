@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SeedRound.Game.Story;
+using SeedRound.StoryLint;
 
 namespace SeedRound.Tools.Reports;
 
