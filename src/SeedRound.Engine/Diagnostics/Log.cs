@@ -9,6 +9,10 @@ public static class Log
     private static ILogSink[] sinks = [];
     private static readonly Lock Gate = new();
 
+    // Sinks that hear only the lines logged where they were attached: on that thread, in the tasks it
+    // starts and in the continuations that follow it. Tests that run side by side each hear their own.
+    private static readonly AsyncLocal<ILogSink[]?> ScopedSinks = new();
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)
@@ -25,6 +29,18 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Attaches <paramref name="sink"/> for the lines logged from here on in this flow of work (this
+    /// thread, the tasks it starts, their continuations) and nowhere else; disposing the scope detaches it.
+    /// </summary>
+    public static IDisposable AddScopedSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        var before = ScopedSinks.Value;
+        ScopedSinks.Value = [.. before ?? [], sink];
+        return new Scope(before);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -35,7 +51,16 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in Volatile.Read(ref sinks))
+        WriteTo(Volatile.Read(ref sinks), level, message);
+        if (ScopedSinks.Value is { } scoped)
+        {
+            WriteTo(scoped, level, message);
+        }
+    }
+
+    private static void WriteTo(ILogSink[] targets, LogLevel level, string message)
+    {
+        foreach (var sink in targets)
         {
             // Logging runs inside the frame's own error handling: a sink that cannot write (a full
             // disk, a closed console) must neither throw into the game nor cost the other sinks the line.
@@ -47,5 +72,10 @@ public static class Log
             {
             }
         }
+    }
+
+    private sealed class Scope(ILogSink[]? before) : IDisposable
+    {
+        public void Dispose() => ScopedSinks.Value = before;
     }
 }

@@ -23,9 +23,11 @@ internal sealed class PlayHost : IDisposable
     private readonly List<PlayChoice> choices = [];
     private int errorsSeen;
 
+    private readonly IDisposable logScope;
+
     private PlayHost(StoryDocuments documents)
     {
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
         infoPassages = documents.Info[StoryFormat.PassagesKey];
 
         // The game's own reading of the document, so the faults it logs are the game's.
@@ -102,7 +104,7 @@ internal sealed class PlayHost : IDisposable
 
     public void Restore(PlayState state) => state.Restore(Run, choices);
 
-    public void Dispose() => Log.RemoveSink(log);
+    public void Dispose() => logScope.Dispose();
 
     // The passage change: its choices are read with the store as the previous passage left it, and only
     // then are its counters applied and its values saved.

@@ -19,6 +19,8 @@ public sealed class GameBoot : IDisposable
     private readonly List<string> expectedErrorPrefixes = [];
     private readonly bool ownsDataDirectory;
 
+    private readonly IDisposable logScope;
+
     /// <param name="dataDirectory">An existing data directory to start from (a relaunch); a fresh one, removed on dispose, when null.</param>
     public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null, string? dataDirectory = null)
     {
@@ -33,7 +35,7 @@ public sealed class GameBoot : IDisposable
         PlatformServices.VectorAnimations = VectorAnimations;
         ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("seedround-boot-").FullName;
-        Log.AddSink(LogLines);
+        logScope = Log.AddScopedSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
         GameSetup.Launch(Host.Runtime);
     }
@@ -83,7 +85,7 @@ public sealed class GameBoot : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(LogLines);
+        logScope.Dispose();
         GameStatics.Reset();
         try
         {

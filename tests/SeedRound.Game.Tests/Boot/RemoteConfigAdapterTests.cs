@@ -19,19 +19,19 @@ public sealed class RemoteConfigAdapterTests : IDisposable
     private readonly ThreadSink log = new();
     private readonly int mainThread = Environment.CurrentManagedThreadId;
 
+    private readonly IDisposable logScope;
+
     public RemoteConfigAdapterTests()
     {
-        SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
         PlatformServices.RemoteConfig = client;
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(log);
+        logScope.Dispose();
         PlatformServices.Reset();
-        SingleInstanceSlot.ResetAll();
         host.Dispose();
     }
 

@@ -8,7 +8,6 @@ public static class GameStatics
 {
     public static void Reset()
     {
-        SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
         SaveLoader.Configure(null);
     }

@@ -6,13 +6,15 @@ namespace SeedRound.Game.Tests.Persistence;
 /// <summary>A fresh data directory, start data in the store and a log capture for each test.</summary>
 public abstract class SaveStoreTest : IDisposable
 {
+    private readonly IDisposable logScope;
+
     protected SaveStoreTest()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "seedround-save-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         SaveLoader.Configure(DataDirectory);
         Loader.RemoveData();
-        Log.AddSink(Logged);
+        logScope = Log.AddScopedSink(Logged);
     }
 
     protected string DataDirectory { get; }
@@ -25,7 +27,7 @@ public abstract class SaveStoreTest : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Logged);
+        logScope.Dispose();
         SaveLoader.Configure(null);
         Directory.Delete(DataDirectory, recursive: true);
         GC.SuppressFinalize(this);

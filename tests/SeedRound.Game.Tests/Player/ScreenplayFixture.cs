@@ -23,11 +23,13 @@ public sealed class ScreenplayFixture : IDisposable
     private readonly DirectoryInfo content = Directory.CreateTempSubdirectory("seedround-screenplay-");
     private readonly List<string> expectedErrors = [];
 
+    private readonly IDisposable logScope;
+
     public ScreenplayFixture(params (string Name, string? Text)[] infoPassages)
     {
         GameStatics.Reset();
         PlatformServices.RemoteConfig = FakeRemoteConfigClient.Ready(("story_version", "new"));
-        Log.AddSink(LogLines);
+        logScope = Log.AddScopedSink(LogLines);
         var passages = infoPassages.Select(p => p.Text is null
             ? (object)new { name = p.Name }
             : new { name = p.Name, text = p.Text });
@@ -101,7 +103,7 @@ public sealed class ScreenplayFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(LogLines);
+        logScope.Dispose();
         GameStatics.Reset();
         content.Delete(recursive: true);
         var unexpected = LogLines.Errors.Where(e => !expectedErrors.Any(p => e.StartsWith(p, StringComparison.Ordinal))).ToList();

@@ -20,10 +20,12 @@ public sealed class AnalyticsTests : IDisposable
     private readonly FakeAnalyticsClient client = new();
     private readonly CaptureSink log = new();
 
+    private readonly IDisposable logScope;
+
     public AnalyticsTests()
     {
         GameStatics.Reset();
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
         PlatformServices.Analytics = client;
         PlatformServices.AnalyticsServerUrl = "https://collect.invalid";
         new SaveLoader().RemoveData();
@@ -34,7 +36,7 @@ public sealed class AnalyticsTests : IDisposable
         GameStatics.Reset();
         new SaveLoader().RemoveData();
         host.Dispose();
-        Log.RemoveSink(log);
+        logScope.Dispose();
         Assert.Empty(log.Errors);
     }
 

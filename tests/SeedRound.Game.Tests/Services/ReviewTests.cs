@@ -17,10 +17,12 @@ public sealed class ReviewTests : IDisposable
     private readonly FakeReviewService service = new() { AnswerAtOnce = false };
     private readonly CaptureSink log = new();
 
+    private readonly IDisposable logScope;
+
     public ReviewTests()
     {
         GameStatics.Reset();
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
         PlatformServices.ReviewService = service;
     }
 
@@ -28,7 +30,7 @@ public sealed class ReviewTests : IDisposable
     {
         GameStatics.Reset();
         host.Dispose();
-        Log.RemoveSink(log);
+        logScope.Dispose();
     }
 
     [Theory]

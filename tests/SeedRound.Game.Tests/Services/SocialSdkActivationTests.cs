@@ -19,10 +19,12 @@ public sealed class SocialSdkActivationTests : IDisposable
     private readonly FakeSocialSdk sdk = new();
     private readonly CaptureSink log = new();
 
+    private readonly IDisposable logScope;
+
     public SocialSdkActivationTests()
     {
         GameStatics.Reset();
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
         PlatformServices.SocialSdk = sdk;
     }
 
@@ -30,7 +32,7 @@ public sealed class SocialSdkActivationTests : IDisposable
     {
         GameStatics.Reset();
         host.Dispose();
-        Log.RemoveSink(log);
+        logScope.Dispose();
         Assert.Empty(log.Errors);
     }
 

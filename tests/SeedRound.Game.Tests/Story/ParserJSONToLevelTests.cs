@@ -135,7 +135,7 @@ public class ParserJSONToLevelTests
     public void A_wrong_json_type_is_logged_once_and_no_passage_is_loaded_under_a_made_up_name(string json, string[] names, string fault)
     {
         var log = new CaptureSink();
-        Log.AddSink(log);
+        var logScope = Log.AddScopedSink(log);
         try
         {
             var table = ParserJSONToLevel.ParseJSONToLevel(json);
@@ -148,7 +148,7 @@ public class ParserJSONToLevelTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            logScope.Dispose();
         }
     }
 

@@ -19,12 +19,13 @@ public sealed class StoryLoadingTests : IDisposable
     private readonly FakeRemoteConfigClient remote = FakeRemoteConfigClient.Ready();
     private HeadlessHost? host;
 
+    private readonly IDisposable logScope;
+
     public StoryLoadingTests()
     {
-        SingleInstanceSlot.ResetAll();
         PlatformServices.Reset();
         PlatformServices.RemoteConfig = remote;
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
         foreach (var edition in new[] { "New", "Old" })
         {
             WriteContent($"ParsedJSON_{edition}", Story(edition));
@@ -37,9 +38,8 @@ public sealed class StoryLoadingTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        Log.RemoveSink(log);
+        logScope.Dispose();
         PlatformServices.Reset();
-        SingleInstanceSlot.ResetAll();
         content.Delete(recursive: true);
         Assert.Equal(expectedErrors, log.Errors);
     }

@@ -20,10 +20,12 @@ public sealed class UiScene : IDisposable
 
     private readonly List<string> expectedErrors = [];
 
+    private readonly IDisposable logScope;
+
     public UiScene(string? contentRoot = null)
     {
         GameStatics.Reset();
-        Log.AddSink(LogLines);
+        logScope = Log.AddScopedSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? GameBoot.ShippedContent);
     }
 
@@ -79,7 +81,7 @@ public sealed class UiScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(LogLines);
+        logScope.Dispose();
         GameStatics.Reset();
         var unexpected = LogLines.Errors.Where(e => !expectedErrors.Contains(e)).ToList();
         Assert.True(unexpected.Count == 0, "Unexpected errors in the log:\n" + string.Join("\n", unexpected));

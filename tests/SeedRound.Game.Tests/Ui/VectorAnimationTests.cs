@@ -20,11 +20,13 @@ public sealed class VectorAnimationTests : IDisposable
     private readonly FakeVectorAnimationFactory factory = new();
     private HeadlessHost? host;
 
+    private readonly IDisposable logScope;
+
     public VectorAnimationTests()
     {
         GameStatics.Reset();
         PlatformServices.VectorAnimations = factory;
-        Log.AddSink(log);
+        logScope = Log.AddScopedSink(log);
         Directory.CreateDirectory(Path.Combine(content.FullName, "animations", "coins"));
         File.Copy(Path.Combine(GameBoot.ShippedContent, "animations", "coins", "coins_00.png"), Path.Combine(content.FullName, "animations", "coins", "coins_00.png"));
     }
@@ -43,7 +45,7 @@ public sealed class VectorAnimationTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        Log.RemoveSink(log);
+        logScope.Dispose();
         GameStatics.Reset();
         content.Delete(recursive: true);
     }
