@@ -100,10 +100,6 @@ public sealed class InputReader
     public void OnPrimaryButton(bool down) =>
         events = down ? events with { PrimaryPressed = true } : events with { PrimaryReleased = true };
 
-    /// <summary>Samples the devices and adds the events seen since the previous read.</summary>
-    public InputSnapshot Read(CanvasSpace space, bool windowActive) =>
-        Read(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), space, windowActive);
-
     /// <summary>One sample (see <see cref="Map"/>) with the events seen since the previous read.</summary>
     public InputSnapshot Read(KeyboardState keys, MouseState mouse, TouchCollection touches, CanvasSpace space, bool windowActive)
     {
@@ -146,7 +142,8 @@ public sealed class InputReader
         return GameKey.None;
     }
 
-    private static bool IsAlt(KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+    /// <summary>Either Alt key is held.</summary>
+    public static bool IsAlt(KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
 }
