@@ -58,17 +58,20 @@ public static class Program
 
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
-        PlatformServices.RemoteConfig = remoteConfig;
         using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
-        PlatformServices.Analytics = analytics;
-        PlatformServices.AnalyticsServerUrl = settings.GetString("analytics_server_url", "");
-        PlatformServices.AnalyticsApiKey = settings.GetString("analytics_api_key", "");
-        PlatformServices.Haptics = new Services.Haptics.GamepadHaptics();
-        PlatformServices.ReviewService = new Services.Review.DesktopReviewService(dataDirectory, settings.GetBool("review_enabled", true), settings.GetString("review_store_url", ""));
-        PlatformServices.SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, ""));
-        PlatformServices.LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot);
-        PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
-        PlatformServices.VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings);
+        var services = new PlatformServices
+        {
+            RemoteConfig = remoteConfig,
+            Analytics = analytics,
+            AnalyticsServerUrl = settings.GetString("analytics_server_url", ""),
+            AnalyticsApiKey = settings.GetString("analytics_api_key", ""),
+            Haptics = new Services.Haptics.GamepadHaptics(),
+            ReviewService = new Services.Review.DesktopReviewService(dataDirectory, settings.GetBool("review_enabled", true), settings.GetString("review_store_url", "")),
+            SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, "")),
+            LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot),
+            VectorAnimations = new SkottieVectorAnimationFactory(),
+            VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings),
+        };
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 
         var runtime = new GameRuntime(new GameRuntimeOptions
@@ -81,14 +84,14 @@ public static class Program
             DecodeSprites = false,
         });
 
-        PlatformServices.ProblemReporter = new Reporting.DesktopProblemReporter(runtime, dataDirectory, contentRoot);
+        services.ProblemReporter = new Reporting.DesktopProblemReporter(runtime, dataDirectory, contentRoot);
         runtime.App.Paused += analytics.OnPaused;
         runtime.App.Resumed += analytics.OnResumed;
 
         try
         {
-            using var authoring = new Authoring.AuthorKeys(runtime, contentRoot, PlatformServices.ProblemReporter, options.WatchStory ? new Authoring.StoryWatcher(contentRoot) : null);
-            using var window = new SeedRoundWindow(runtime, options, saveFileLimit) { Authoring = authoring };
+            using var authoring = new Authoring.AuthorKeys(runtime, contentRoot, services.ProblemReporter, options.WatchStory ? new Authoring.StoryWatcher(contentRoot) : null);
+            using var window = new SeedRoundWindow(runtime, services, options, saveFileLimit) { Authoring = authoring };
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
             window.Run();

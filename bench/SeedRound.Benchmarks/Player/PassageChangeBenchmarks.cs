@@ -50,11 +50,10 @@ public class PassageChangeBenchmarks
         var settings = DesktopSettings.Load(content.FullName, data.FullName);
         remoteConfig = new DesktopRemoteConfigClient(settings, content.FullName, data.FullName);
         analytics = new DesktopAnalyticsClient(data.FullName, new AnalyticsOptions { MaxEvents = 10_000 });
-        PlatformServices.RemoteConfig = remoteConfig;
-        PlatformServices.Analytics = analytics;
+        var services = new PlatformServices { RemoteConfig = remoteConfig, Analytics = analytics };
 
         host = new HeadlessHost(content.FullName, data.FullName);
-        GameSetup.Launch(host.Runtime);
+        GameSetup.Launch(host.Runtime, services);
         if (!host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Bootstrap.GameSceneAddress, 20f) || !host.RunUntilIdle())
         {
             throw new InvalidOperationException("The game scene did not come up.");

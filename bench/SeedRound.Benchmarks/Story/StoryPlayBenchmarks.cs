@@ -40,10 +40,9 @@ public class StoryPlayBenchmarks
         var settings = DesktopSettings.Load(content, data.FullName);
         remoteConfig = new DesktopRemoteConfigClient(settings, content, data.FullName);
         analytics = new DesktopAnalyticsClient(data.FullName, new AnalyticsOptions { MaxEvents = 10_000 });
-        PlatformServices.RemoteConfig = remoteConfig;
-        PlatformServices.Analytics = analytics;
+        var services = new PlatformServices { RemoteConfig = remoteConfig, Analytics = analytics };
         host = new HeadlessHost(content, data.FullName);
-        GameSetup.Launch(host.Runtime);
+        GameSetup.Launch(host.Runtime, services);
         host.Runtime.Time.TimeScale = 1_000_000f;
         if (!host.StepUntil(() => host.Runtime.Scenes.ActiveScene == Bootstrap.GameSceneAddress, 60f) || !host.RunUntilIdle())
         {

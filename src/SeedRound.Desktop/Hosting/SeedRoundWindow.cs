@@ -6,6 +6,7 @@ using SeedRound.Desktop.Rendering;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Boot;
+using SeedRound.Game.Platform;
 
 namespace SeedRound.Desktop.Hosting;
 
@@ -21,6 +22,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     private readonly GameRuntime runtime;
     private readonly long maxSaveFileBytes;
+    private readonly PlatformServices services;
     private readonly CommandLineOptions options;
     private readonly InputReader input = new();
     private readonly WindowView view;
@@ -34,11 +36,12 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private CanvasPresenter? presenter;
     private double elapsed;
 
-    public SeedRoundWindow(GameRuntime runtime, CommandLineOptions options, long maxSaveFileBytes)
+    public SeedRoundWindow(GameRuntime runtime, PlatformServices services, CommandLineOptions options, long maxSaveFileBytes)
     {
         this.runtime = runtime;
         this.options = options;
         this.maxSaveFileBytes = maxSaveFileBytes;
+        this.services = services;
         scripted = new ScriptedRun(runtime, options, () => MemoryReport.Describe(renderer), Exit);
         pictures = new CanvasPictures(runtime, options.FirstFramePath, options.ScreenshotPath, Exit);
         lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds);
@@ -128,7 +131,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += (_, _) => presenter.PresentNeeded |= view.Update();
         Log.Info($"Window open: {view.Pixels.Width} × {view.Pixels.Height}.");
         GameRuntime.Current = runtime;
-        GameSetup.Launch(runtime, maxSaveFileBytes);
+        GameSetup.Launch(runtime, services, maxSaveFileBytes);
     }
 
     protected override void UnloadContent()

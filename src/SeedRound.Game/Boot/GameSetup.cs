@@ -2,6 +2,7 @@ using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.Text;
 using SeedRound.Game.Persistence;
+using SeedRound.Game.Platform;
 using SeedRound.Game.Scenes;
 
 namespace SeedRound.Game.Boot;
@@ -25,9 +26,10 @@ public static class GameSetup
     /// Starts the game in the next frame, on the main thread. The save store keeps its file in the
     /// runtime's data directory; <paramref name="maxSaveFileBytes"/> is the host's limit on its size.
     /// </summary>
-    public static void Launch(GameRuntime runtime, long maxSaveFileBytes = SaveLoader.DefaultMaxSaveFileBytes)
+    public static void Launch(GameRuntime runtime, PlatformServices services, long maxSaveFileBytes = SaveLoader.DefaultMaxSaveFileBytes)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        PlatformServices.Attach(runtime, services);
         SaveLoader.Configure(runtime.App.PersistentDataPath is { Length: > 0 } directory ? directory : null, maxSaveFileBytes);
         Register(runtime);
         runtime.MainThreadContext.Post(_ => _ = StartAsync(runtime), null);

@@ -27,8 +27,8 @@ public sealed class RemoteConfigAdapter : Component
     /// <summary>The client's default app, once the dependency check found the client available.</summary>
     public RemoteConfigApp? App => app;
 
-    private static IRemoteConfigClient Client => PlatformServices.RemoteConfig
-        ?? throw new InvalidOperationException("No remote-configuration client is registered: set PlatformServices.RemoteConfig before the start-up scene wakes.");
+    private static IRemoteConfigClient Client => PlatformServices.OfCurrent().RemoteConfig
+        ?? throw new InvalidOperationException("No remote-configuration client is registered: give the PlatformServices handed to GameSetup.Launch a RemoteConfig.");
 
     /// <summary>
     /// The active remote value of <paramref name="key"/> as the client holds it, unchanged; "" when there is
@@ -36,7 +36,7 @@ public sealed class RemoteConfigAdapter : Component
     /// </summary>
     public static string ReadText(string key)
     {
-        var client = PlatformServices.RemoteConfig;
+        var client = GameRuntime.Current is { } runtime ? PlatformServices.Of(runtime).RemoteConfig : null;
         if (instance is null || client is null)
         {
             return "";

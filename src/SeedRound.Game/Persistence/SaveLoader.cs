@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.IO;
 using SeedRound.Game.Story;
@@ -6,9 +8,10 @@ using SeedRound.Game.Story;
 namespace SeedRound.Game.Persistence;
 
 /// <summary>
-/// The save store: one map of the player's progress shared by the whole process, and its save file
-/// "/savedGame.gd" in the persistent data directory. Instances carry no state; the one made at
-/// start-up is kept by the story player for saving.
+/// The save store: one map of the player's progress per game, and its save file "/savedGame.gd" in the
+/// persistent data directory. The static operations act on the store of the runtime current on the
+/// calling thread (the game's main thread), so two games in one process (tests side by side) never
+/// share one. Instances carry no state; the one made at start-up is kept by the story player for saving.
 /// </summary>
 public sealed class SaveLoader
 {
@@ -19,32 +22,30 @@ public sealed class SaveLoader
 
     private const string TemporarySuffix = ".tmp";
 
-    private static LevelDictionary savedData = [];
+    private static readonly ConditionalWeakTable<GameRuntime, StoreState> ByRuntime = [];
 
-    // One write of the file at a time, and never an older store over a newer one.
-    private static readonly Lock FileGate = new();
-    private static readonly Lock QueueGate = new();
-    private static long snapshots;
-    private static long written;
-    private static Snapshot? queued;
-    private static bool draining;
-    private static Task writer = Task.CompletedTask;
-    private static bool backgroundFailing;
-
-    // The save file failed to load and has not been kept yet: the next save copies it aside first.
-    private static bool keepBeforeSaving;
-
-    /// <summary>Makes a rename in a folder durable; tests watch it.</summary>
-    internal static Action<string> SyncDirectory { get; set; } = RegularFile.SyncDirectory;
+    // Without a runtime, the store of this flow of work: the thread and the tasks it starts.
+    private static readonly AsyncLocal<StoreState?> FlowState = new();
 
     /// <summary>The save-file limit where the host names none.</summary>
     public const long DefaultMaxSaveFileBytes = 16 * 1024 * 1024;
 
     /// <summary>The persistent data directory: the runtime's, set by the boot before the store is loaded or saved.</summary>
-    public static string? PersistentDataPath { get; private set; }
+    public static string? PersistentDataPath => S.PersistentDataPath;
 
     /// <summary>Save files longer than this are refused unread.</summary>
-    public static long MaxSaveFileBytes { get; private set; } = DefaultMaxSaveFileBytes;
+    public static long MaxSaveFileBytes => S.MaxSaveFileBytes;
+
+    /// <summary>Makes a rename in a folder durable; tests watch it.</summary>
+    internal static Action<string> SyncDirectory
+    {
+        get => S.SyncDirectory;
+        set => S.SyncDirectory = value;
+    }
+
+    // The store of the runtime current on this thread; without one (a tool, a test of the store alone),
+    // the one of this flow of work.
+    private static StoreState S => GameRuntime.Current is { } runtime ? ByRuntime.GetValue(runtime, _ => new StoreState()) : FlowState.Value ??= new StoreState();
 
     /// <summary>
     /// Where the save file lives and how long it may be. The boot calls this with the runtime's data
@@ -54,9 +55,10 @@ public sealed class SaveLoader
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSaveFileBytes);
         WaitForWrites();
-        backgroundFailing = false;
-        PersistentDataPath = persistentDataPath;
-        MaxSaveFileBytes = maxSaveFileBytes;
+        var state = S;
+        state.BackgroundFailing = false;
+        state.PersistentDataPath = persistentDataPath;
+        state.MaxSaveFileBytes = maxSaveFileBytes;
     }
 
     /// <summary>The save file: the data directory's path followed by "/savedGame.gd".</summary>
@@ -80,7 +82,7 @@ public sealed class SaveLoader
                 nameof(value));
         }
 
-        savedData[key] = value;
+        S.SavedData[key] = value;
     }
 
     /// <summary>
@@ -90,7 +92,7 @@ public sealed class SaveLoader
     /// </summary>
     public static bool TryGetFromSavedData<T>(string key, [MaybeNullWhen(false)] out T value)
     {
-        if (savedData.TryGetValue(key, out var stored) && stored is not null
+        if (S.SavedData.TryGetValue(key, out var stored) && stored is not null
             && (typeof(T) == typeof(object) || stored.GetType() == typeof(T)))
         {
             value = (T)stored;
@@ -106,7 +108,7 @@ public sealed class SaveLoader
         TryGetFromSavedData<object>(key, out value);
 
     /// <summary>The live store itself, not a copy.</summary>
-    public static LevelDictionary GetFromSavedData() => savedData;
+    public static LevelDictionary GetFromSavedData() => S.SavedData;
 
     /// <summary>
     /// Writes the store to the save file now. The bytes go to a temporary file beside it, reach the disk,
@@ -129,16 +131,17 @@ public sealed class SaveLoader
     public void SaveInBackground()
     {
         var snapshot = TakeSnapshot();
-        lock (QueueGate)
+        var state = snapshot.State;
+        lock (state.QueueGate)
         {
-            queued = snapshot;
-            if (draining)
+            state.Queued = snapshot;
+            if (state.Draining)
             {
                 return;
             }
 
-            draining = true;
-            writer = Task.Run(DrainQueue);
+            state.Draining = true;
+            state.Writer = Task.Run(() => DrainQueue(state));
         }
     }
 
@@ -146,9 +149,10 @@ public sealed class SaveLoader
     public static void WaitForWrites()
     {
         Task running;
-        lock (QueueGate)
+        var state = S;
+        lock (state.QueueGate)
         {
-            running = writer;
+            running = state.Writer;
         }
 
         running.Wait();
@@ -162,34 +166,34 @@ public sealed class SaveLoader
     public void LoadError()
     {
         var path = SaveFilePath;
-        savedData = [];
+        S.SavedData = [];
         if (!File.Exists(path))
         {
-            savedData = GetStartData();
+            S.SavedData = GetStartData();
             return;
         }
 
-        keepBeforeSaving = false;
+        S.KeepBeforeSaving = false;
         try
         {
-            savedData = ReadSaveFile(path) ?? GetStartData();
+            S.SavedData = ReadSaveFile(path) ?? GetStartData();
         }
         catch (FileNotFoundException)
         {
             // Gone between the check and the open: the same as no save.
-            savedData = GetStartData();
+            S.SavedData = GetStartData();
         }
         catch (IOException exception)
         {
             Log.Error("File I/O error: " + exception.Message);
-            savedData = GetStartData();
-            keepBeforeSaving = true;
+            S.SavedData = GetStartData();
+            S.KeepBeforeSaving = true;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             Log.Error("Unexpected error: " + exception.Message);
-            savedData = GetStartData();
-            keepBeforeSaving = true;
+            S.SavedData = GetStartData();
+            S.KeepBeforeSaving = true;
         }
     }
 
@@ -202,20 +206,20 @@ public sealed class SaveLoader
     public void Load()
     {
         var path = SaveFilePath;
-        savedData = [];
+        S.SavedData = [];
         if (!File.Exists(path))
         {
-            savedData = GetStartData();
+            S.SavedData = GetStartData();
             return;
         }
 
-        keepBeforeSaving = true;
-        savedData = ReadSaveFile(path) ?? throw new InvalidDataException("The save file is empty.");
-        keepBeforeSaving = false;
+        S.KeepBeforeSaving = true;
+        S.SavedData = ReadSaveFile(path) ?? throw new InvalidDataException("The save file is empty.");
+        S.KeepBeforeSaving = false;
     }
 
     /// <summary>Replaces the store with a fresh copy of the start data.</summary>
-    public void RemoveData() => savedData = GetStartData();
+    public void RemoveData() => S.SavedData = GetStartData();
 
     /// <summary>A new map with the start data, in this order.</summary>
     public LevelDictionary GetStartData() => new()
@@ -243,18 +247,19 @@ public sealed class SaveLoader
     /// <summary>The store as it is now, encoded, with where it goes; on the main thread.</summary>
     private static Snapshot TakeSnapshot()
     {
+        var state = S;
         var saveFile = SaveFilePath;
-        var bytes = SaveFileEncoder.Encode(savedData);
-        var keepDamaged = keepBeforeSaving ? PersistentDataPath + DamagedFileName : null;
-        keepBeforeSaving = false;
-        return new Snapshot(++snapshots, bytes, saveFile, keepDamaged);
+        var bytes = SaveFileEncoder.Encode(state.SavedData);
+        var keepDamaged = state.KeepBeforeSaving ? state.PersistentDataPath + DamagedFileName : null;
+        state.KeepBeforeSaving = false;
+        return new Snapshot(state, ++state.Snapshots, bytes, saveFile, keepDamaged);
     }
 
     private static void Write(Snapshot snapshot)
     {
-        lock (FileGate)
+        lock (snapshot.State.FileGate)
         {
-            if (snapshot.Number <= written)
+            if (snapshot.Number <= snapshot.State.Written)
             {
                 return;
             }
@@ -279,8 +284,8 @@ public sealed class SaveLoader
                 File.Move(temporary, path, overwrite: true);
                 created = false;
                 // Without this a power cut soon after the rename can bring back the previous save.
-                SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                written = snapshot.Number;
+                snapshot.State.SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                snapshot.State.Written = snapshot.Number;
             }
             catch when (created)
             {
@@ -290,33 +295,33 @@ public sealed class SaveLoader
         }
     }
 
-    private static void DrainQueue()
+    private static void DrainQueue(StoreState state)
     {
         while (true)
         {
             Snapshot next;
-            lock (QueueGate)
+            lock (state.QueueGate)
             {
-                if (queued is null)
+                if (state.Queued is null)
                 {
-                    draining = false;
+                    state.Draining = false;
                     return;
                 }
 
-                next = queued;
-                queued = null;
+                next = state.Queued;
+                state.Queued = null;
             }
 
             try
             {
                 Write(next);
-                backgroundFailing = false;
+                state.BackgroundFailing = false;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                if (!backgroundFailing)
+                if (!state.BackgroundFailing)
                 {
-                    backgroundFailing = true;
+                    state.BackgroundFailing = true;
                     Log.Warning($"The progress could not be written to \"{next.SaveFile}\" ({exception.Message}); it is kept in memory and written again after the next passage, and when the game is left.");
                 }
             }
@@ -392,5 +397,28 @@ public sealed class SaveLoader
         }
     }
 
-    private sealed record Snapshot(long Number, byte[] Bytes, string SaveFile, string? KeepDamagedAs);
+    private sealed record Snapshot(StoreState State, long Number, byte[] Bytes, string SaveFile, string? KeepDamagedAs);
+
+    /// <summary>One game's store: its map, where its file goes, and the writes of that file.</summary>
+    private sealed class StoreState
+    {
+        public LevelDictionary SavedData = [];
+
+        // The save file failed to load and has not been kept yet: the next save copies it aside first.
+        public bool KeepBeforeSaving;
+
+        public string? PersistentDataPath;
+        public long MaxSaveFileBytes = DefaultMaxSaveFileBytes;
+        public Action<string> SyncDirectory = RegularFile.SyncDirectory;
+
+        // One write of the file at a time, and never an older store over a newer one.
+        public readonly Lock FileGate = new();
+        public readonly Lock QueueGate = new();
+        public long Snapshots;
+        public long Written;
+        public Snapshot? Queued;
+        public bool Draining;
+        public Task Writer = Task.CompletedTask;
+        public bool BackgroundFailing;
+    }
 }

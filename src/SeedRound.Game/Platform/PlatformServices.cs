@@ -1,51 +1,58 @@
+using System.Runtime.CompilerServices;
+using SeedRound.Engine;
+
 namespace SeedRound.Game.Platform;
 
 /// <summary>
-/// The outside services the game reaches, filled by the host before the start-up scene wakes
-/// (the desktop program with its real clients, tests with fakes).
+/// The outside services the game reaches, built by the host (the desktop program with its real
+/// clients, tests with fakes) and handed to <c>GameSetup.Launch</c> with the runtime they serve. The
+/// game finds them through the runtime (<see cref="Of"/>), so two games in one process never share them.
 /// </summary>
-public static class PlatformServices
+public sealed class PlatformServices
 {
-    public static IRemoteConfigClient? RemoteConfig { get; set; }
+    private static readonly ConditionalWeakTable<GameRuntime, PlatformServices> ByRuntime = [];
 
-    public static IAnalyticsClient? Analytics { get; set; }
+    public IRemoteConfigClient? RemoteConfig { get; set; }
 
-    public static IHaptics? Haptics { get; set; }
+    public IAnalyticsClient? Analytics { get; set; }
 
-    public static IReviewService? ReviewService { get; set; }
+    public IHaptics? Haptics { get; set; }
 
-    public static ISocialSdk? SocialSdk { get; set; }
+    public IReviewService? ReviewService { get; set; }
 
-    public static ILocalNotifications? LocalNotifications { get; set; }
+    public ISocialSdk? SocialSdk { get; set; }
+
+    public ILocalNotifications? LocalNotifications { get; set; }
 
     /// <summary>Builds the players of the vector animations; none on a host that cannot draw them.</summary>
-    public static IVectorAnimationFactory? VectorAnimations { get; set; }
+    public IVectorAnimationFactory? VectorAnimations { get; set; }
 
     /// <summary>What a vector animation may declare before it is refused (settings).</summary>
-    public static VectorAnimationLimits VectorAnimationLimits { get; set; } = VectorAnimationLimits.Default;
+    public VectorAnimationLimits VectorAnimationLimits { get; set; } = VectorAnimationLimits.Default;
 
     /// <summary>Writes a problem report for the menu's "Report a problem"; none where the host cannot.</summary>
-    public static IProblemReporter? ProblemReporter { get; set; }
+    public IProblemReporter? ProblemReporter { get; set; }
 
     /// <summary>The analytics service's collection endpoint (a setting).</summary>
-    public static string AnalyticsServerUrl { get; set; } = "";
+    public string AnalyticsServerUrl { get; set; } = "";
 
     /// <summary>The analytics API key (a setting). Never logged or shown.</summary>
-    public static string AnalyticsApiKey { get; set; } = "";
+    public string AnalyticsApiKey { get; set; } = "";
 
-    /// <summary>Forgets every registered service, so a test starts from nothing.</summary>
-    public static void Reset()
+    /// <summary>The services handed in with <paramref name="runtime"/>; none at all when the host gave none.</summary>
+    public static PlatformServices Of(GameRuntime runtime)
     {
-        RemoteConfig = null;
-        Analytics = null;
-        Haptics = null;
-        ReviewService = null;
-        SocialSdk = null;
-        LocalNotifications = null;
-        VectorAnimations = null;
-        ProblemReporter = null;
-        VectorAnimationLimits = VectorAnimationLimits.Default;
-        AnalyticsServerUrl = "";
-        AnalyticsApiKey = "";
+        ArgumentNullException.ThrowIfNull(runtime);
+        return ByRuntime.GetValue(runtime, _ => new PlatformServices());
+    }
+
+    /// <summary>The services of the runtime current on this thread (the main thread of a game).</summary>
+    public static PlatformServices OfCurrent() => Of(GameRuntime.RequireCurrent());
+
+    /// <summary>Gives <paramref name="runtime"/> its services; the host does this once, before the start-up scene wakes.</summary>
+    internal static void Attach(GameRuntime runtime, PlatformServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        ByRuntime.AddOrUpdate(runtime, services);
     }
 }

@@ -50,7 +50,7 @@ public sealed class Cell : Component
             Take();
         }
 
-        PlatformServices.Haptics?.Pulse(PulseMilliseconds, PulseIntensity);
+        PlatformServices.Of(Runtime).Haptics?.Pulse(PulseMilliseconds, PulseIntensity);
     }
 
     private void Take()

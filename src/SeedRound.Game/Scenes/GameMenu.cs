@@ -83,7 +83,7 @@ public sealed class GameMenu
         Report.OnClick.Add(() =>
         {
             menu.SetActive(false);
-            PlatformServices.ProblemReporter?.Report();
+            PlatformServices.Of(runtime).ProblemReporter?.Report();
         });
         No.OnClick.Add(() => confirm.SetActive(false));
         Yes.OnClick.Add(() =>

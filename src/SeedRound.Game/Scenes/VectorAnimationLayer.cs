@@ -37,13 +37,14 @@ public static class VectorAnimationLayer
             return controllers;
         }
 
-        if (PlatformServices.VectorAnimations is not { } factory)
+        var services = PlatformServices.Of(runtime);
+        if (services.VectorAnimations is not { } factory)
         {
             Log.Warning($"This host has no vector-animation player; {files.Count} vector animation(s) will not play.");
             return controllers;
         }
 
-        var limits = PlatformServices.VectorAnimationLimits;
+        var limits = services.VectorAnimationLimits;
         foreach (var file in files)
         {
             if (Register(runtime, layer, factory, limits, file) is { } controller)

@@ -27,16 +27,17 @@ public sealed class Analytics : Component
 
     public void Init()
     {
-        client = PlatformServices.Analytics;
+        var services = PlatformServices.Of(Runtime);
+        client = services.Analytics;
         if (client is null)
         {
             return;
         }
 
-        client.SetServerUrl(PlatformServices.AnalyticsServerUrl);
+        client.SetServerUrl(services.AnalyticsServerUrl);
         client.EnableLogging(true);
         client.EnableSessionTracking(true);
-        client.Initialize(PlatformServices.AnalyticsApiKey);
+        client.Initialize(services.AnalyticsApiKey);
         AppLaunchedFirstTime();
         AppLaunched();
     }

@@ -32,7 +32,7 @@ public sealed class Notifications : Component
         slot.Claim(this);
 
         // A copy on its way out registers the channel too: the same id, so nothing changes.
-        PlatformServices.LocalNotifications?.RegisterChannel(Channel);
+        PlatformServices.Of(Runtime).LocalNotifications?.RegisterChannel(Channel);
     }
 
     protected override void OnDestroy() => slot.Release(this);
@@ -52,7 +52,7 @@ public sealed class Notifications : Component
             LargeIcon = "large_icon",
             FireTime = Runtime.Time.Clock.GetLocalNow().AddSeconds((double)seconds),
         };
-        PlatformServices.LocalNotifications?.Schedule(notification, ChannelId);
+        PlatformServices.Of(Runtime).LocalNotifications?.Schedule(notification, ChannelId);
         isSending = true;
     }
 }

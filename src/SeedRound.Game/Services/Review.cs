@@ -23,7 +23,7 @@ public sealed class Review : Component
 
     protected override void Awake() => slot.Claim(this);
 
-    protected override void Start() => _reviewManager = PlatformServices.ReviewService?.CreateManager();
+    protected override void Start() => _reviewManager = PlatformServices.Of(Runtime).ReviewService?.CreateManager();
 
     protected override void OnDestroy() => slot.Release(this);
 

@@ -18,7 +18,7 @@ public sealed class SocialSdkActivation : Component
 
     protected override void Awake()
     {
-        var sdk = PlatformServices.SocialSdk;
+        var sdk = PlatformServices.Of(Runtime).SocialSdk;
         if (sdk is null)
         {
             return;
@@ -40,7 +40,7 @@ public sealed class SocialSdkActivation : Component
 
     public void InitCallback()
     {
-        var sdk = PlatformServices.SocialSdk;
+        var sdk = PlatformServices.Of(Runtime).SocialSdk;
         if (sdk is { IsInitialized: true })
         {
             Activate(sdk);

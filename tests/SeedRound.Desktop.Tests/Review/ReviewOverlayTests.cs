@@ -23,7 +23,6 @@ public sealed class ReviewOverlayTests : IDisposable
 
     public ReviewOverlayTests()
     {
-        PlatformServices.Reset();
         Log.AddSink(log);
     }
 
@@ -32,7 +31,6 @@ public sealed class ReviewOverlayTests : IDisposable
         ReleaseReview();
         host.Dispose();
         Log.RemoveSink(log);
-        PlatformServices.Reset();
         data.Delete(recursive: true);
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
@@ -244,7 +242,7 @@ public sealed class ReviewOverlayTests : IDisposable
 
     private GameReview Launched(DesktopReviewService service, bool reuse = false)
     {
-        PlatformServices.ReviewService = service;
+        PlatformServices.Of(host.Runtime).ReviewService = service;
         if (reuse)
         {
             ReleaseReview();

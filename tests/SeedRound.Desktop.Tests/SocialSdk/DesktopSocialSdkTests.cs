@@ -19,13 +19,13 @@ public sealed class DesktopSocialSdkTests
         var log = new CaptureSink();
         Log.AddSink(log);
         using var host = new HeadlessHost(contentRoot: null);
-        PlatformServices.SocialSdk = new DesktopSocialSdk(configured);
+        PlatformServices.Of(host.Runtime).SocialSdk = new DesktopSocialSdk(configured);
         try
         {
             var activation = new SceneObject(host.Runtime, "SocialSdkActivation").AddComponent<SocialSdkActivation>();
             host.Step();
 
-            Assert.False(PlatformServices.SocialSdk.IsInitialized);
+            Assert.False(PlatformServices.Of(host.Runtime).SocialSdk!.IsInitialized);
             Assert.Equal(lines, log.Lines.Count);
             Assert.Equal("Failed to Initialize the Social SDK", log.Lines[^1].Message);
             Assert.Equal(1f, host.Runtime.Time.TimeScale);
@@ -34,7 +34,6 @@ public sealed class DesktopSocialSdkTests
         }
         finally
         {
-            PlatformServices.Reset();
             Log.RemoveSink(log);
         }
     }

@@ -22,8 +22,6 @@ public sealed class SkottieVectorAnimationTests : IDisposable
 
     public SkottieVectorAnimationTests()
     {
-        PlatformServices.Reset();
-        PlatformServices.VectorAnimations = new SkottieVectorAnimationFactory();
         Directory.CreateDirectory(Path.Combine(content.FullName, "animations"));
         Log.AddSink(log);
     }
@@ -45,7 +43,6 @@ public sealed class SkottieVectorAnimationTests : IDisposable
     {
         host?.Dispose();
         Log.RemoveSink(log);
-        PlatformServices.Reset();
         content.Delete(recursive: true);
     }
 
@@ -123,6 +120,7 @@ public sealed class SkottieVectorAnimationTests : IDisposable
     private IReadOnlyList<VectorAnimationController> Build()
     {
         host = new HeadlessHost(content.FullName);
+        PlatformServices.Of(host.Runtime).VectorAnimations = new SkottieVectorAnimationFactory();
         var canvas = new SceneObject(host.Runtime, "Canvas");
         var controllers = VectorAnimationLayer.Build(host.Runtime, canvas);
         host.Step();

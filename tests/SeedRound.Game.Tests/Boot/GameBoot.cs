@@ -24,20 +24,22 @@ public sealed class GameBoot : IDisposable
     /// <param name="dataDirectory">An existing data directory to start from (a relaunch); a fresh one, removed on dispose, when null.</param>
     public GameBoot(FakeRemoteConfigClient? remote = null, string? contentRoot = null, string? dataDirectory = null)
     {
-        GameStatics.Reset();
         Remote = remote ?? FakeRemoteConfigClient.Ready(("story_version", "new"));
-        PlatformServices.RemoteConfig = Remote;
-        PlatformServices.Analytics = Analytics;
-        PlatformServices.ReviewService = ReviewService;
-        PlatformServices.SocialSdk = SocialSdk;
-        PlatformServices.LocalNotifications = Notifications;
-        PlatformServices.Haptics = Haptics;
-        PlatformServices.VectorAnimations = VectorAnimations;
+        Services = new PlatformServices
+        {
+            RemoteConfig = Remote,
+            Analytics = Analytics,
+            ReviewService = ReviewService,
+            SocialSdk = SocialSdk,
+            LocalNotifications = Notifications,
+            Haptics = Haptics,
+            VectorAnimations = VectorAnimations,
+        };
         ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("seedround-boot-").FullName;
         logScope = Log.AddScopedSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? ShippedContent, DataDirectory);
-        GameSetup.Launch(Host.Runtime);
+        GameSetup.Launch(Host.Runtime, Services);
     }
 
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
@@ -47,6 +49,9 @@ public sealed class GameBoot : IDisposable
     public GameRuntime Runtime => Host.Runtime;
 
     public FakeRemoteConfigClient Remote { get; }
+
+    /// <summary>The services handed to the game: the fakes below.</summary>
+    public PlatformServices Services { get; }
 
     public FakeAnalyticsClient Analytics { get; } = new();
 
@@ -86,7 +91,6 @@ public sealed class GameBoot : IDisposable
     {
         Host.Dispose();
         logScope.Dispose();
-        GameStatics.Reset();
         try
         {
             if (ownsDataDirectory)

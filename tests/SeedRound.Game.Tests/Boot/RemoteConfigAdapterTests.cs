@@ -9,7 +9,6 @@ using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Boot;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RemoteConfigAdapterTests : IDisposable
 {
     private const string UnsuccessfulPrefix = "FetchComplete was unsuccessful\nLastFetchStatus: ";
@@ -23,15 +22,13 @@ public sealed class RemoteConfigAdapterTests : IDisposable
 
     public RemoteConfigAdapterTests()
     {
-        PlatformServices.Reset();
-        PlatformServices.RemoteConfig = client;
+        PlatformServices.Of(host.Runtime).RemoteConfig = client;
         logScope = Log.AddScopedSink(log);
     }
 
     public void Dispose()
     {
         logScope.Dispose();
-        PlatformServices.Reset();
         host.Dispose();
     }
 

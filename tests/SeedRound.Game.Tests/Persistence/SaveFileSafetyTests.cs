@@ -5,7 +5,6 @@ using SeedRound.Game.Persistence;
 namespace SeedRound.Game.Tests.Persistence;
 
 /// <summary>What a save does with a file that failed to load, a link or a FIFO at the save path, and the folder after the rename.</summary>
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveFileSafetyTests : SaveStoreTest
 {
     private string DamagedPath => DataDirectory + "/savedGame.gd.damaged";

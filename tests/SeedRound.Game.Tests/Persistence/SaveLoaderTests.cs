@@ -3,7 +3,6 @@ using SeedRound.Game.Story;
 
 namespace SeedRound.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class SaveLoaderTests : SaveStoreTest
 {
     private static readonly (string Key, object Value)[] StartData =

@@ -2,7 +2,6 @@ using SeedRound.Game.Persistence;
 
 namespace SeedRound.Game.Tests.Persistence;
 
-[Collection(SaveStoreCollection.Name)]
 public sealed class StatisticsTests : SaveStoreTest
 {
     private static readonly string[] Keys = ["levels_completed", "chapter_completed", "not_enough_money", "not_enough_diamonds"];

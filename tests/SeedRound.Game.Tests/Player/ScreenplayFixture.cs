@@ -27,8 +27,6 @@ public sealed class ScreenplayFixture : IDisposable
 
     public ScreenplayFixture(params (string Name, string? Text)[] infoPassages)
     {
-        GameStatics.Reset();
-        PlatformServices.RemoteConfig = FakeRemoteConfigClient.Ready(("story_version", "new"));
         logScope = Log.AddScopedSink(LogLines);
         var passages = infoPassages.Select(p => p.Text is null
             ? (object)new { name = p.Name }
@@ -49,6 +47,7 @@ public sealed class ScreenplayFixture : IDisposable
 
         Write("sprites/info/poster_broken.png", "not a picture");
         Host = new HeadlessHost(content.FullName);
+        PlatformServices.Of(Host.Runtime).RemoteConfig = FakeRemoteConfigClient.Ready(("story_version", "new"));
         Host.MakeCurrent();
         var fonts = Runtime.Fonts.LoadAsync("Lato");
         Assert.True(Host.StepUntil(() => fonts.IsCompleted, 2f));
@@ -104,7 +103,6 @@ public sealed class ScreenplayFixture : IDisposable
     {
         Host.Dispose();
         logScope.Dispose();
-        GameStatics.Reset();
         content.Delete(recursive: true);
         var unexpected = LogLines.Errors.Where(e => !expectedErrors.Any(p => e.StartsWith(p, StringComparison.Ordinal))).ToList();
         Assert.True(unexpected.Count == 0, "Unexpected errors in the log:\n" + string.Join("\n", unexpected));

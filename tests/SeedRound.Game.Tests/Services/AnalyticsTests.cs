@@ -9,7 +9,6 @@ using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Services;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private static readonly string[] Setup = ["SetServerUrl(https://collect.invalid)", "EnableLogging(True)", "EnableSessionTracking(True)", "Initialize"];
@@ -24,16 +23,14 @@ public sealed class AnalyticsTests : IDisposable
 
     public AnalyticsTests()
     {
-        GameStatics.Reset();
         logScope = Log.AddScopedSink(log);
-        PlatformServices.Analytics = client;
-        PlatformServices.AnalyticsServerUrl = "https://collect.invalid";
+        PlatformServices.Of(host.Runtime).Analytics = client;
+        PlatformServices.Of(host.Runtime).AnalyticsServerUrl = "https://collect.invalid";
         new SaveLoader().RemoveData();
     }
 
     public void Dispose()
     {
-        GameStatics.Reset();
         new SaveLoader().RemoveData();
         host.Dispose();
         logScope.Dispose();

@@ -9,7 +9,6 @@ using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Services;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NotificationsTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 3, 4, 20, 15, 0, TimeSpan.FromHours(2));
@@ -19,13 +18,11 @@ public sealed class NotificationsTests : IDisposable
 
     public NotificationsTests()
     {
-        GameStatics.Reset();
-        PlatformServices.LocalNotifications = service;
+        PlatformServices.Of(host.Runtime).LocalNotifications = service;
     }
 
     public void Dispose()
     {
-        GameStatics.Reset();
         host.Dispose();
     }
 

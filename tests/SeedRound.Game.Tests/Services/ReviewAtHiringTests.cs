@@ -4,7 +4,6 @@ using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Services;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ReviewAtHiringTests : IDisposable
 {
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("seedround-review-hiring-");

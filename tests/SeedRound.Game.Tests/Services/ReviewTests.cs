@@ -10,7 +10,6 @@ using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Services;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ReviewTests : IDisposable
 {
     private readonly HeadlessHost host = new(contentRoot: null);
@@ -21,14 +20,12 @@ public sealed class ReviewTests : IDisposable
 
     public ReviewTests()
     {
-        GameStatics.Reset();
         logScope = Log.AddScopedSink(log);
-        PlatformServices.ReviewService = service;
+        PlatformServices.Of(host.Runtime).ReviewService = service;
     }
 
     public void Dispose()
     {
-        GameStatics.Reset();
         host.Dispose();
         logScope.Dispose();
     }

@@ -10,7 +10,6 @@ using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Services;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SocialSdkActivationTests : IDisposable
 {
     private static readonly string[] Activation = ["ActivateApp", "SetAutoLogAppEventsEnabled(True)"];
@@ -23,14 +22,12 @@ public sealed class SocialSdkActivationTests : IDisposable
 
     public SocialSdkActivationTests()
     {
-        GameStatics.Reset();
         logScope = Log.AddScopedSink(log);
-        PlatformServices.SocialSdk = sdk;
+        PlatformServices.Of(host.Runtime).SocialSdk = sdk;
     }
 
     public void Dispose()
     {
-        GameStatics.Reset();
         host.Dispose();
         logScope.Dispose();
         Assert.Empty(log.Errors);

@@ -10,7 +10,6 @@ using SeedRound.Game.Tests.Fakes;
 namespace SeedRound.Game.Tests.Story;
 
 /// <summary>The passage table and the info loader reading their documents from the asset store of a headless runtime.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class StoryLoadingTests : IDisposable
 {
     private readonly DirectoryInfo content = Directory.CreateTempSubdirectory("seedround-story-");
@@ -23,8 +22,6 @@ public sealed class StoryLoadingTests : IDisposable
 
     public StoryLoadingTests()
     {
-        PlatformServices.Reset();
-        PlatformServices.RemoteConfig = remote;
         logScope = Log.AddScopedSink(log);
         foreach (var edition in new[] { "New", "Old" })
         {
@@ -39,7 +36,6 @@ public sealed class StoryLoadingTests : IDisposable
     {
         host?.Dispose();
         logScope.Dispose();
-        PlatformServices.Reset();
         content.Delete(recursive: true);
         Assert.Equal(expectedErrors, log.Errors);
     }
@@ -199,6 +195,7 @@ public sealed class StoryLoadingTests : IDisposable
     private HeadlessHost StartHost()
     {
         var started = new HeadlessHost(content.FullName);
+        PlatformServices.Of(started.Runtime).RemoteConfig = remote;
         Wake<RemoteConfigAdapter>("RemoteConfig", started);
         Run(RemoteConfigAdapter.instance!.Init(), started);
         return started;

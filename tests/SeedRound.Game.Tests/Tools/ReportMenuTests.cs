@@ -12,7 +12,7 @@ public sealed class ReportMenuTests
     {
         using var game = PlayedGame.Shipped().Enter();
         var reporter = new CountingReporter();
-        PlatformServices.ProblemReporter = reporter;
+        PlatformServices.Of(game.Runtime).ProblemReporter = reporter;
 
         game.Key(GameKey.Escape);
         Assert.NotNull(game.Host.Find(GameMenu.MenuName));

@@ -6,7 +6,6 @@ using SeedRound.Game.Ui;
 
 namespace SeedRound.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BackgroundTests : IDisposable
 {
     private readonly UiScene scene = new();

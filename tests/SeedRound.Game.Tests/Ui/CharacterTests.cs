@@ -9,7 +9,6 @@ using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterTests : IDisposable
 {
     private const int HalfSecond = 30;

@@ -7,7 +7,6 @@ using SeedRound.Game.Ui;
 
 namespace SeedRound.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PanelTests : IDisposable
 {
     private readonly UiScene scene = new();

@@ -8,7 +8,6 @@ using SeedRound.Game.Ui;
 
 namespace SeedRound.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ScenePiecesTests
 {
     [Fact]

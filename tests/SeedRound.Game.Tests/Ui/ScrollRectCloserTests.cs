@@ -8,7 +8,6 @@ using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ScrollRectCloserTests : IDisposable
 {
     private static readonly Color On = new(1f, 0.5f, 0.2f, 1f);

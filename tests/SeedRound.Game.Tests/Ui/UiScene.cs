@@ -24,7 +24,6 @@ public sealed class UiScene : IDisposable
 
     public UiScene(string? contentRoot = null)
     {
-        GameStatics.Reset();
         logScope = Log.AddScopedSink(LogLines);
         Host = new HeadlessHost(contentRoot ?? GameBoot.ShippedContent);
     }
@@ -82,7 +81,6 @@ public sealed class UiScene : IDisposable
     {
         Host.Dispose();
         logScope.Dispose();
-        GameStatics.Reset();
         var unexpected = LogLines.Errors.Where(e => !expectedErrors.Contains(e)).ToList();
         Assert.True(unexpected.Count == 0, "Unexpected errors in the log:\n" + string.Join("\n", unexpected));
     }

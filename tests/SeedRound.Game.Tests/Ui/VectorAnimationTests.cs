@@ -18,14 +18,14 @@ public sealed class VectorAnimationTests : IDisposable
     private readonly DirectoryInfo content = Directory.CreateTempSubdirectory("seedround-vector-");
     private readonly CaptureSink log = new();
     private readonly FakeVectorAnimationFactory factory = new();
+    private readonly PlatformServices services = new();
     private HeadlessHost? host;
 
     private readonly IDisposable logScope;
 
     public VectorAnimationTests()
     {
-        GameStatics.Reset();
-        PlatformServices.VectorAnimations = factory;
+        services.VectorAnimations = factory;
         logScope = Log.AddScopedSink(log);
         Directory.CreateDirectory(Path.Combine(content.FullName, "animations", "coins"));
         File.Copy(Path.Combine(GameBoot.ShippedContent, "animations", "coins", "coins_00.png"), Path.Combine(content.FullName, "animations", "coins", "coins_00.png"));
@@ -46,7 +46,6 @@ public sealed class VectorAnimationTests : IDisposable
     {
         host?.Dispose();
         logScope.Dispose();
-        GameStatics.Reset();
         content.Delete(recursive: true);
     }
 
@@ -132,7 +131,7 @@ public sealed class VectorAnimationTests : IDisposable
     public void The_limits_are_settings()
     {
         Write("burst", Good);
-        PlatformServices.VectorAnimationLimits = new VectorAnimationLimits(MaxSeconds: 1, MaxSize: 2048);
+        services.VectorAnimationLimits = new VectorAnimationLimits(MaxSeconds: 1, MaxSize: 2048);
 
         Assert.Empty(Build());
         Assert.Contains("declares 1.5 s; at most 1 s is played", Assert.Single(log.Errors), StringComparison.Ordinal);
@@ -142,7 +141,7 @@ public sealed class VectorAnimationTests : IDisposable
     public void Without_a_player_on_the_host_the_animations_are_left_out_with_a_warning()
     {
         Write("burst", Good);
-        PlatformServices.VectorAnimations = null;
+        services.VectorAnimations = null;
 
         Assert.Empty(Build());
         Assert.Empty(log.Errors);
@@ -153,6 +152,7 @@ public sealed class VectorAnimationTests : IDisposable
     public void The_shipped_vector_animation_registers()
     {
         host = new HeadlessHost(GameBoot.ShippedContent);
+        PlatformServices.Attach(host.Runtime, services);
         var canvas = new SceneObject(host.Runtime, "Canvas");
 
         var controllers = VectorAnimationLayer.Build(host.Runtime, canvas);
@@ -164,6 +164,7 @@ public sealed class VectorAnimationTests : IDisposable
     private IReadOnlyList<VectorAnimationController> Build()
     {
         host = new HeadlessHost(content.FullName);
+        PlatformServices.Attach(host.Runtime, services);
         var canvas = new SceneObject(host.Runtime, "Canvas");
         canvas.Transform.Stretch();
         var controllers = VectorAnimationLayer.Build(host.Runtime, canvas);
