@@ -100,10 +100,12 @@ public sealed class HostMendTests : IDisposable
         using var game = GameProcess.Start(data.FullName);
         Assert.True(game.WaitForOutput("Window open:", Patience), game.Output);
         var window = Run("xdotool", "search", "--name", "^Seed Round$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        Run("xdotool", "windowfocus", "--sync", window);
         var outbox = Path.Combine(data.FullName, "analytics-outbox.jsonl");
         Assert.True(WaitFor(() => File.Exists(outbox) && File.ReadAllText(outbox).Contains("Main VC did load", StringComparison.Ordinal), Patience), "The game scene did not load.");
         Thread.Sleep(1000);
+
+        // Focused once the game scene is up: just after "Window open:" the window may not be mapped yet.
+        Run("xdotool", "windowfocus", "--sync", window);
 
         Run("xdotool", "mousemove", "--window", window, "270", "842", down, downArg, "sleep", "0.012", up, upArg);
         Thread.Sleep(2000);
