@@ -37,6 +37,14 @@ public static class Program
 
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         Directory.CreateDirectory(dataDirectory);
+
+        // Before the log: a second copy must not rotate the first one's log away.
+        using var dataLock = DataFolderLock.TryTake(dataDirectory);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"Seed Round is already running with the data folder {dataDirectory}; switch to its window, or start this copy with --data-dir DIR for a folder of its own.");
+            return 3;
+        }
         var contentRoot = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
         using var fileSink = new FileSink(dataDirectory);

@@ -251,7 +251,6 @@ public sealed class SaveLoader
         var saveFile = SaveFilePath;
         var bytes = SaveFileEncoder.Encode(state.SavedData);
         var keepDamaged = state.KeepBeforeSaving ? state.PersistentDataPath + DamagedFileName : null;
-        state.KeepBeforeSaving = false;
         return new Snapshot(state, ++state.Snapshots, bytes, saveFile, keepDamaged);
     }
 
@@ -264,9 +263,12 @@ public sealed class SaveLoader
                 return;
             }
 
-            if (snapshot.KeepDamagedAs is { } copy)
+            // Cleared only once the unreadable save is safe: until then every save tries again, and none
+            // replaces it.
+            if (snapshot.KeepDamagedAs is { } copy && snapshot.State.KeepBeforeSaving)
             {
                 KeepUnreadableSave(snapshot.SaveFile, copy);
+                snapshot.State.KeepBeforeSaving = false;
             }
 
             var path = LinkTarget(snapshot.SaveFile);
@@ -361,28 +363,33 @@ public sealed class SaveLoader
         return info.LinkTarget is null ? path : info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
     }
 
-    /// <summary>Copies a save file that failed to load aside, once, so the save about to replace it loses nothing.</summary>
-    private static void KeepUnreadableSave(string path, string copy)
+    /// <summary>
+    /// Moves a save file that failed to load aside, once, so the save about to replace it loses nothing. A
+    /// rename takes no new space: on a full disk a copy could end half-written with the original gone.
+    /// </summary>
+    /// <exception cref="IOException">It could not be moved; the save is not replaced this time.</exception>
+    private static void KeepUnreadableSave(string saveFile, string copy)
     {
+        var path = LinkTarget(saveFile);
         try
         {
-            using (var source = RegularFile.OpenRead(path))
-            using (var target = new FileStream(copy, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                source.CopyTo(target);
-                target.Flush(flushToDisk: true);
-            }
-
-            Log.Warning($"The save file that could not be read was kept as \"{copy}\" before this save replaced it.");
+            File.Move(path, copy, overwrite: true);
         }
         catch (FileNotFoundException)
         {
             // Removed since the load: nothing left to keep.
+            return;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The save file that could not be read could not be kept as \"{copy}\": {exception.Message}");
+            throw new IOException($"The save file that could not be read could not be kept as \"{copy}\" ({exception.Message}); it was not replaced, and the next save tries again.", exception);
         }
+
+        Log.Warning($"The save file that could not be read was kept as \"{copy}\" before this save replaced it.");
     }
 
     private static void TryDelete(string path)

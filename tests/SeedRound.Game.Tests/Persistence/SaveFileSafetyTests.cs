@@ -34,6 +34,27 @@ public sealed class SaveFileSafetyTests : SaveStoreTest
         Assert.Equal(5, SaveLoader.GetFromSavedData()["money"]);
     }
 
+    [FullDiskFact]
+    public void A_save_that_failed_to_load_keeps_its_bytes_when_the_disk_is_full()
+    {
+        // The place the copy goes, and the new save's temporary file, both on a full disk.
+        byte[] damaged = [1, 2, 3, 4];
+        File.WriteAllBytes(SavePath, damaged);
+        File.CreateSymbolicLink(DamagedPath, FullDiskFactAttribute.Device);
+        File.CreateSymbolicLink(SavePath + ".tmp", FullDiskFactAttribute.Device);
+        Loader.LoadError();
+
+        Assert.ThrowsAny<IOException>(() => Loader.Save());
+
+        Assert.Equal(damaged, File.ReadAllBytes(DamagedPath));
+        File.Delete(SavePath + ".tmp");
+        SaveLoader.AddToSavedData("money", 5);
+        Loader.Save();
+        Assert.Equal(damaged, File.ReadAllBytes(DamagedPath));
+        Loader.LoadError();
+        Assert.Equal(5, SaveLoader.GetFromSavedData()["money"]);
+    }
+
     [Fact]
     public void A_hostile_key_in_a_damaged_save_can_neither_forge_a_log_line_nor_flood_it()
     {
