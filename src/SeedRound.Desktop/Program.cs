@@ -36,7 +36,17 @@ public static class Program
         }
 
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataDirectory);
+        if (dataDirectory is null)
+        {
+            Console.Error.WriteLine("Seed Round has no place for its progress: HOME is not set (nor an absolute XDG_DATA_HOME). Start it with --data-dir DIR to name a folder.");
+            return 4;
+        }
+
+        if (DataFolderCheck.Problem(dataDirectory) is { } problem)
+        {
+            Console.Error.WriteLine($"Seed Round cannot keep its progress in {dataDirectory}: {problem}. Make it a folder you can write to, or start the game with --data-dir DIR to use another one.");
+            return 4;
+        }
 
         // Before the log: a second copy must not rotate the first one's log away.
         using var dataLock = DataFolderLock.TryTake(dataDirectory);
@@ -47,9 +57,13 @@ public static class Program
         }
         var contentRoot = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
-        using var fileSink = new FileSink(dataDirectory);
+        using var fileSink = OpenLog(dataDirectory);
         Log.AddSink(new ConsoleSink());
-        Log.AddSink(fileSink);
+        if (fileSink is not null)
+        {
+            Log.AddSink(fileSink);
+        }
+
         var version = ProgramVersion.Of(typeof(Program).Assembly);
         Log.Info($"Seed Round {version}; data in {dataDirectory}; content in {contentRoot}");
 
@@ -111,6 +125,20 @@ public static class Program
 
         Log.Info("Seed Round closed.");
         return 0;
+    }
+
+    // The game plays on without its log file when only that cannot be written.
+    private static FileSink? OpenLog(string dataDirectory)
+    {
+        try
+        {
+            return new FileSink(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log {Path.Combine(dataDirectory, FileSink.FileName)} cannot be written ({e.Message}); playing on without it.");
+            return null;
+        }
     }
 
     /// <summary>Where a display must be named before a window can open (Linux); elsewhere the desktop is always there.</summary>

@@ -39,7 +39,16 @@ public sealed class FileSink : ILogSink, IDisposable
         var stamp = clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         lock (gate)
         {
-            writer?.WriteLine($"{stamp} [{level}] {LogValue.Line(message, LogValue.ContinuationIndent)}");
+            try
+            {
+                writer?.WriteLine($"{stamp} [{level}] {LogValue.Line(message, LogValue.ContinuationIndent)}");
+            }
+            catch (IOException e)
+            {
+                // A full disk: the log stops, the game does not. The console still has every line.
+                Console.Error.WriteLine($"The log {FilePath} cannot be written any more ({e.Message}); it stops here.");
+                Close();
+            }
         }
     }
 
@@ -47,8 +56,21 @@ public sealed class FileSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        var closing = writer;
+        writer = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What was buffered cannot reach a full disk; closing must not cost the quit.
         }
     }
 }

@@ -17,6 +17,8 @@ public sealed partial class NewMainViewController
 {
     private const float NamePlateSeconds = 0.5f;
 
+    private bool saveFailureSaid;
+
     /// <summary>The background key to show: the record's when none is given, looked up once among the story variables.</summary>
     internal string? GetBackgroundKey(string? backgroundKey) => GetBackgroundKey(level, backgroundKey);
 
@@ -135,7 +137,20 @@ public sealed partial class NewMainViewController
         SaveLoader.AddToSavedData(StoryFormat.TimerKey, timer);
         SaveLoader.AddToSavedData("time", Runtime.Time.Now);
         statistics?.Save();
-        saveLoader?.Save();
+        try
+        {
+            saveLoader?.Save();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Said once: a folder that cannot take the save now will not take it at the next pause either.
+            if (!saveFailureSaid)
+            {
+                saveFailureSaid = true;
+                Log.Error($"The progress cannot be kept in {SaveLoader.SaveFilePath}: {exception.Message}");
+            }
+        }
+
         if (timer > 0f)
         {
             Notifications.instance?.SendNotification(timer);

@@ -24,4 +24,23 @@ public class DataDirectoryTests
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/p", ["XDG_DATA_HOME"] = xdg };
         Assert.Equal(expected, DataDirectory.Resolve(null, k => env.GetValueOrDefault(k)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    [InlineData(null)]
+    public void A_home_that_is_empty_relative_or_unset_gives_way_to_the_accounts_home(string? home)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var env = new Dictionary<string, string?> { ["HOME"] = home };
+        var folder = DataDirectory.Resolve(null, k => env.GetValueOrDefault(k));
+
+        Assert.NotNull(folder);
+        Assert.True(Path.IsPathRooted(folder), folder);
+        Assert.EndsWith("/.local/share/SeedRound", folder, StringComparison.Ordinal);
+    }
 }

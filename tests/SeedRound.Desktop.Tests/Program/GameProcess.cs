@@ -28,8 +28,8 @@ internal sealed partial class GameProcess : IDisposable
 
     public static GameProcess Start(string dataDirectory, params string[] args) => Start(dataDirectory, new Dictionary<string, string?>(), args);
 
-    /// <summary>Starts the program with some environment variables set (a null value removes one).</summary>
-    public static GameProcess Start(string dataDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    /// <summary>Starts the program with some environment variables set (a null value removes one); without --data-dir when <paramref name="dataDirectory"/> is null.</summary>
+    public static GameProcess Start(string? dataDirectory, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -39,8 +39,12 @@ internal sealed partial class GameProcess : IDisposable
             WorkingDirectory = AppContext.BaseDirectory,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "SeedRound.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDirectory);
+        if (dataDirectory is not null)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(dataDirectory);
+        }
+
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

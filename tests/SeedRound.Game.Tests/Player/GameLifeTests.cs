@@ -152,6 +152,28 @@ public sealed class GameLifeTests
     }
 
     [Fact]
+    public void A_save_path_that_is_a_folder_is_said_once_plainly_and_play_goes_on()
+    {
+        using var game = PlayedGame.Shipped();
+        game.ExpectError("The progress cannot be kept in ");
+        Directory.CreateDirectory(Path.Combine(game.Boot.DataDirectory, "savedGame.gd"));
+        game.Enter();
+        game.Choose(1);
+        game.Choose(1);
+
+        game.Runtime.App.RaisePaused();
+        game.Runtime.App.RaiseResumed();
+        game.Runtime.App.RaiseQuitting();
+        SaveLoader.WaitForWrites();
+
+        var said = game.Boot.LogLines.Lines.Where(l => l.Message.Contains("savedGame.gd", StringComparison.Ordinal) && l.Level >= SeedRound.Engine.Diagnostics.LogLevel.Warning).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.StartsWith("The progress could not be written to ", said[0].Message, StringComparison.Ordinal);
+        Assert.StartsWith("The progress cannot be kept in ", said[1].Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(said, l => l.Message.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_hiring_passage_asks_for_one_review_ever_and_new_chapter_reports_each_completion()
     {
         var story = """

@@ -33,6 +33,12 @@ public static class DueNotifier
         }
 
         dataDirectory = DataDirectory.Resolve(dataDirectory, Environment.GetEnvironmentVariable);
+        if (dataDirectory is null)
+        {
+            Console.Error.WriteLine("The notifier has no data folder: HOME is not set; give it --data-dir DIR.");
+            return 2;
+        }
+
         Directory.CreateDirectory(dataDirectory);
         var sink = new NotifierLogSink(dataDirectory);
         Log.AddSink(sink);
