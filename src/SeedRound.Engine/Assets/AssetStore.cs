@@ -209,7 +209,8 @@ public sealed class AssetStore
 
         if (kind == typeof(FontAsset))
         {
-            return new FontAsset(entry.Key, bytes);
+            Text.FontFileCheck.Validate(bytes, entry.RelativePath);
+            return new FontAsset(entry.Key, bytes) { Checked = true };
         }
 
         // The header is read before anything is decoded: what a file declares decides what it may cost.
