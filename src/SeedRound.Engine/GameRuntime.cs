@@ -33,7 +33,7 @@ public sealed class GameRuntime
         Tweens = new Tweens(Time);
         Scenes = new Scenes(this);
         var catalog = options.ContentRoot is null ? ContentCatalog.Empty : ContentCatalog.Scan(options.ContentRoot);
-        Assets = new AssetStore(catalog, Scenes, options.DecodeSprites);
+        Assets = new AssetStore(catalog, Scenes, options.DecodeSprites, options.MaxPictureSize);
         Fonts = new FontLibrary(Assets);
     }
 

@@ -15,4 +15,10 @@ public sealed class GameRuntimeOptions
 
     /// <summary>Whether sprites carry decoded RGBA pixels (a host that draws) or only their size (headless).</summary>
     public bool DecodeSprites { get; init; } = true;
+
+    /// <summary>
+    /// The largest width or height a picture file may declare; a larger one fails its load before it is
+    /// decoded, so a small file cannot claim gigabytes.
+    /// </summary>
+    public int MaxPictureSize { get; init; } = Assets.AssetStore.DefaultMaxPictureSize;
 }

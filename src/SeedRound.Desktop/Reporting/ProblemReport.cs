@@ -38,8 +38,8 @@ public static class ProblemReport
             using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write))
             using (var zip = new ZipArchive(file, ZipArchiveMode.Create))
             {
-                AddFile(zip, Path.Combine(dataDirectory, FileSink.FileName), FileSink.FileName);
-                AddFile(zip, Path.Combine(dataDirectory, FileSink.PreviousFileName), FileSink.PreviousFileName);
+                AddLog(zip, Path.Combine(dataDirectory, FileSink.FileName), FileSink.FileName);
+                AddLog(zip, Path.Combine(dataDirectory, FileSink.PreviousFileName), FileSink.PreviousFileName);
                 AddFile(zip, Path.Combine(dataDirectory, SaveLoader.SaveFileName.TrimStart('/')), SaveLoader.SaveFileName.TrimStart('/'));
                 AddText(zip, SettingsEntryName, Settings(contentRoot, dataDirectory));
                 AddText(zip, ReportFileName, About(contentRoot, version, now));
@@ -116,6 +116,47 @@ public static class ProblemReport
         catch (IOException e)
         {
             return "unreadable: " + e.Message;
+        }
+    }
+
+    /// <summary>
+    /// The most of each log the report takes: its end, where the problem usually is. A log that grew to
+    /// hundreds of megabytes would otherwise go in whole, and the frame that writes the report would wait for it.
+    /// </summary>
+    public const int LogTailBytes = 1024 * 1024;
+
+    // The running game keeps player.log open for writing: it is read alongside, as it stands. Each line is
+    // redacted by what it holds, as the settings are: a line may carry an address with a token in it.
+    private static void AddLog(ZipArchive zip, string file, string entryName)
+    {
+        if (!File.Exists(file))
+        {
+            return;
+        }
+
+        try
+        {
+            using var source = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var skipped = Math.Max(0, source.Length - LogTailBytes);
+            source.Seek(skipped, SeekOrigin.Begin);
+            using var reader = new StreamReader(source, Encoding.UTF8, detectEncodingFromByteOrderMarks: false);
+            using var entry = new StreamWriter(zip.CreateEntry(entryName, CompressionLevel.Optimal).Open(), new UTF8Encoding(false));
+            if (skipped > 0)
+            {
+                // The cut falls inside a line: it starts with the next whole one.
+                reader.ReadLine();
+                entry.Write(string.Create(CultureInfo.InvariantCulture, $"(the first {skipped} bytes of this log are left out: the report keeps its last {LogTailBytes} bytes)\n"));
+            }
+
+            for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+            {
+                entry.Write(SecretText.Redact(line));
+                entry.Write('\n');
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"The problem report leaves out {entryName}: {e.Message}");
         }
     }
 

@@ -7,7 +7,7 @@ namespace SeedRound.Desktop.Reporting;
 
 /// <summary>
 /// Settings made safe to send: every value whose name says it is a key, token, id or other secret becomes
-/// "&lt;redacted&gt;", at any depth, and so do passwords and such parameters inside addresses.
+/// "&lt;redacted&gt;", at any depth, and every other text value is redacted by what it holds (see <see cref="SecretText"/>).
 /// </summary>
 public static partial class SettingsRedaction
 {
@@ -29,9 +29,12 @@ public static partial class SettingsRedaction
         return Redact(node)?.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) ?? "null";
     }
 
-    /// <summary>True when a setting's name marks its value as secret: a word of it (split at _, -, . and case changes) is one.</summary>
+    /// <summary>
+    /// True when a setting's name marks its value as secret: a word of it (split at _, -, . and case changes)
+    /// is one, or it holds a part such as auth, cookie, session, pass or token anywhere.
+    /// </summary>
     public static bool IsSecretName(string name) =>
-        SecretWords.Contains(name) || Words().Split(name).Any(w => w.Length > 0 && SecretWords.Contains(w))
+        SecretText.HasSecretPart(name) || SecretWords.Contains(name) || Words().Split(name).Any(w => w.Length > 0 && SecretWords.Contains(w))
         || name.EndsWith("key", StringComparison.OrdinalIgnoreCase) || name.EndsWith("token", StringComparison.OrdinalIgnoreCase)
         || name.EndsWith("secret", StringComparison.OrdinalIgnoreCase) || name.EndsWith("password", StringComparison.OrdinalIgnoreCase);
 
@@ -54,39 +57,10 @@ public static partial class SettingsRedaction
 
                 return array;
             case JsonValue value when value.GetValueKind() == JsonValueKind.String:
-                return JsonValue.Create(RedactAddress(value.GetValue<string>()));
+                return JsonValue.Create(SecretText.Redact(value.GetValue<string>()));
             default:
                 return node;
         }
-    }
-
-    // An address can carry a secret of its own: a password before the host, a token among its parameters.
-    private static string RedactAddress(string text)
-    {
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.IsFile || (uri.UserInfo.Length == 0 && uri.Query.Length == 0))
-        {
-            return text;
-        }
-
-        var builder = new UriBuilder(uri);
-        if (builder.UserName.Length > 0 || builder.Password.Length > 0)
-        {
-            builder.UserName = Redacted;
-            builder.Password = "";
-        }
-
-        if (builder.Query.Length > 1)
-        {
-            var pairs = builder.Query.TrimStart('?').Split('&').Select(pair =>
-            {
-                var equals = pair.IndexOf('=', StringComparison.Ordinal);
-                var name = Uri.UnescapeDataString(equals < 0 ? pair : pair[..equals]);
-                return equals >= 0 && IsSecretName(name) ? pair[..equals] + "=" + Redacted : pair;
-            });
-            builder.Query = string.Join("&", pairs);
-        }
-
-        return builder.Uri.ToString();
     }
 
     [GeneratedRegex("[_\\-.\\s]+|(?<=[a-z0-9])(?=[A-Z])")]

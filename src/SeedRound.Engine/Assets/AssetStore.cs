@@ -15,16 +15,22 @@ public sealed class AssetStore
 {
     private readonly Scenes scenes;
     private readonly bool decodeSprites;
+    private readonly int maxPictureSize;
     private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<object>> inFlight = new(StringComparer.Ordinal);
     private readonly List<(AssetRequest Request, Task<object>? Load, string? Error)> pending = [];
     private readonly List<(AssetRequest Request, string Address, LoadSceneMode Mode, int Priority)> pendingScenes = [];
 
-    internal AssetStore(ContentCatalog catalog, Scenes scenes, bool decodeSprites)
+    /// <summary>The largest width or height a picture file may declare unless the host says otherwise.</summary>
+    public const int DefaultMaxPictureSize = 4096;
+
+    internal AssetStore(ContentCatalog catalog, Scenes scenes, bool decodeSprites, int maxPictureSize = DefaultMaxPictureSize)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxPictureSize, 1);
         Catalog = catalog;
         this.scenes = scenes;
         this.decodeSprites = decodeSprites;
+        this.maxPictureSize = maxPictureSize;
     }
 
     public ContentCatalog Catalog { get; }
@@ -146,7 +152,7 @@ public sealed class AssetStore
     /// that dropped them with its texture and must upload them once more.
     /// </summary>
     /// <exception cref="InvalidOperationException">The sprite is not one of the catalogue's PNG files.</exception>
-    /// <exception cref="InvalidDataException">The file no longer holds a picture of the sprite's size.</exception>
+    /// <exception cref="InvalidDataException">The file no longer holds a whole picture of the sprite's size.</exception>
     public byte[] DecodePixels(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
@@ -155,13 +161,14 @@ public sealed class AssetStore
             throw new InvalidOperationException($"\"{LogValue.Outside(sprite.Key)}\" is not a sprite of the content catalogue; only loaded sprites can be decoded again.");
         }
 
-        var image = ImageResult.FromMemory(ReadBytes(entry), ColorComponents.RedGreenBlueAlpha);
-        if (image.Width != sprite.Width || image.Height != sprite.Height)
+        var bytes = ReadBytes(entry);
+        var (width, height) = PngFile.ReadSize(bytes, entry.RelativePath, maxPictureSize);
+        if (width != sprite.Width || height != sprite.Height)
         {
-            throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is {image.Width} x {image.Height} now, not the {sprite.Width} x {sprite.Height} it was loaded at; restart the game to pick up changed content.");
+            throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is {width} x {height} now, not the {sprite.Width} x {sprite.Height} it was loaded at; restart the game to pick up changed content.");
         }
 
-        return image.Data;
+        return Decoded(bytes, entry, width, height).Data;
     }
 
     private byte[] ReadBytes(ContentEntry entry)
@@ -202,18 +209,23 @@ public sealed class AssetStore
 
         if (kind == typeof(FontAsset))
         {
-            return new FontAsset(entry.Key, bytes);
+            Text.FontFileCheck.Validate(bytes, entry.RelativePath);
+            return new FontAsset(entry.Key, bytes) { Checked = true };
         }
 
-        if (decodeSprites)
-        {
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new Sprite(entry.Key, image.Width, image.Height, image.Data);
-        }
+        // The header is read before anything is decoded: what a file declares decides what it may cost.
+        var (width, height) = PngFile.ReadSize(bytes, entry.RelativePath, maxPictureSize);
+        return decodeSprites
+            ? new Sprite(entry.Key, width, height, Decoded(bytes, entry, width, height).Data)
+            : new Sprite(entry.Key, width, height);
+    }
 
-        using var stream = new MemoryStream(bytes, writable: false);
-        var header = ImageInfo.FromStream(stream) ?? throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is not a readable PNG image.");
-        return new Sprite(entry.Key, header.Width, header.Height);
+    private static ImageResult Decoded(byte[] bytes, ContentEntry entry, int width, int height)
+    {
+        var image = PngFile.Decode(bytes, entry.RelativePath);
+        return image.Width == width && image.Height == height && image.Data.Length == width * height * 4
+            ? image
+            : throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" decodes to {image.Width} x {image.Height}, not the {width} x {height} its header declares.");
     }
 
     private bool HasLinkedFolder(string fullPath)

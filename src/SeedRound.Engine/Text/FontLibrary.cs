@@ -1,4 +1,5 @@
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.Diagnostics;
 
 namespace SeedRound.Engine.Text;
 
@@ -34,6 +35,9 @@ public sealed class FontLibrary
     /// <summary>
     /// Loads a family through the asset store, or returns the one already loaded or loading. Faces other
     /// than the regular one are optional; a family without its regular face fails with what to add.
+    /// A face whose file is damaged is left out with a log line naming the file, so its style falls back
+    /// to a face that reads; when the regular face is the damaged one, the first other face that reads
+    /// stands in for it, and only a family with no usable face at all fails.
     /// </summary>
     public Task<FontFamily> LoadAsync(string name)
     {
@@ -61,12 +65,23 @@ public sealed class FontLibrary
     {
         try
         {
-            var regular = await LoadFaceAsync(name + "-Regular")
-                ?? throw new InvalidOperationException($"Font family \"{name}\" needs the content file {name}-Regular.ttf; add it under content/fonts.");
+            if (!assets.Catalog.TryGet(name + "-Regular", out _))
+            {
+                throw new InvalidOperationException($"Font family \"{name}\" needs the content file {name}-Regular.ttf; add it under content/fonts.");
+            }
+
+            var regular = await LoadFaceAsync(name + "-Regular");
             var bold = await LoadFaceAsync(name + "-Bold");
             var italic = await LoadFaceAsync(name + "-Italic");
             var boldItalic = await LoadFaceAsync(name + "-BoldItalic");
-            var family = new FontFamily(name, regular, bold, italic, boldItalic);
+            var standIn = regular ?? bold ?? italic ?? boldItalic
+                ?? throw new InvalidOperationException($"No face of the font family \"{name}\" can be used (each file is named in the log above); restore content/fonts from a fresh copy of the game.");
+            if (regular is null)
+            {
+                Log.Error($"Regular text uses the font {standIn.Name} in place of {name}-Regular, which cannot be used.");
+            }
+
+            var family = new FontFamily(name, standIn, bold, italic, boldItalic);
             Register(family);
             return family;
         }
@@ -76,9 +91,10 @@ public sealed class FontLibrary
         }
     }
 
+    /// <summary>The face, or null when the family has no such file or the file cannot be used (logged).</summary>
     private async Task<FontMetrics?> LoadFaceAsync(string key)
     {
-        if (!assets.Catalog.TryGet(key, out _))
+        if (!assets.Catalog.TryGet(key, out var entry))
         {
             return null;
         }
@@ -87,9 +103,18 @@ public sealed class FontLibrary
         await request;
         if (!request.Succeeded || request.Asset is null)
         {
-            throw new InvalidOperationException($"The font {key} did not load ({request.Error}); check the .ttf file in content/fonts.");
+            Log.Error($"The font file {entry.RelativePath} cannot be used, so text in its style is drawn with another face of the family: {request.Error}");
+            return null;
         }
 
-        return FontMetrics.FromAsset(request.Asset);
+        try
+        {
+            return FontMetrics.FromAsset(request.Asset);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"The font file {entry.RelativePath} cannot be used, so text in its style is drawn with another face of the family: {e.Message}");
+            return null;
+        }
     }
 }

@@ -26,10 +26,21 @@ public sealed class FontMetrics
     private readonly ConcurrentDictionary<long, int> kerning = new();
     private readonly bool hasKerning;
 
+    /// <exception cref="InvalidDataException">The bytes are not a TrueType font that can be read safely.</exception>
     public FontMetrics(string name, byte[] ttfData)
+        : this(name, ttfData, checkedAlready: false)
+    {
+    }
+
+    private FontMetrics(string name, byte[] ttfData, bool checkedAlready)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(ttfData);
+        if (!checkedAlready)
+        {
+            FontFileCheck.Validate(ttfData, name + ".ttf");
+        }
+
         Name = name;
         Data = ttfData;
         font = StbTrueType.CreateFont(ttfData, 0)
@@ -71,7 +82,7 @@ public sealed class FontMetrics
         var bytes = MemoryMarshal.TryGetArray(asset.Data, out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length
             ? segment.Array
             : asset.Data.ToArray();
-        return new FontMetrics(asset.Key, bytes);
+        return new FontMetrics(asset.Key, bytes, checkedAlready: asset.Checked);
     }
 
     public static FontMetrics FromFile(string path) =>

@@ -41,9 +41,10 @@ public static class GameSetup
         {
             await runtime.Fonts.LoadAsync(FontFamilyName);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        catch (Exception e)
         {
-            // Without the font the game still runs; its labels stay blank.
+            // Without the font the game still runs; its labels stay blank. Whatever went wrong, the
+            // start-up scene must still open, or the window waits for it for ever.
             Log.Error($"The font \"{FontFamilyName}\" did not load: {e.Message}");
         }
 

@@ -114,6 +114,27 @@ public sealed class AnalyticsTransportTests : IDisposable
         Assert.Empty(File.ReadAllText(client.OutboxPath));
     }
 
+    [Theory]
+    [InlineData(200, "<html><body>Welcome to the hotel network</body></html>", "text/html", "HTTP 200 with text/html, 54 bytes starting \"<html><body>Welcome")]
+    [InlineData(200, "{\"code\":400,\"error\":\"invalid api key\"}", "application/json", "HTTP 200 with application/json")]
+    [InlineData(204, "", "text/plain", "HTTP 204")]
+    [InlineData(200, "{\"ok\":true}", "application/json", "HTTP 200 with application/json, 11 bytes")]
+    public void A_success_status_without_the_collectors_acknowledgement_keeps_the_batch_and_says_what_came_back(int status, string body, string type, string said)
+    {
+        using var server = new CollectorServer { Answer = n => (n < 3 ? status : 200, null), Body = n => n < 3 ? (body, type) : null };
+        var client = Started(server.Url);
+        client.LogEvent("App Launched");
+
+        Assert.True(SpinWait.SpinUntil(() => server.AcknowledgedEvents.Count > 0, TimeSpan.FromSeconds(10)), LogText());
+        client.Dispose();
+
+        var requests = server.Requests.OrderBy(r => r.Number).ToList();
+        Assert.Equal(InsertIds(requests[0]), InsertIds(requests[3]).Take(requests[0].Events.Count));
+        var line = Assert.Single(log.Lines, l => l.Message.Contains("not the collector's acknowledgement", StringComparison.Ordinal));
+        Assert.Contains(said, line.Message, StringComparison.Ordinal);
+        Assert.Empty(File.ReadAllText(client.OutboxPath));
+    }
+
     [Fact]
     public void Too_many_requests_waits_as_long_as_the_server_asks()
     {

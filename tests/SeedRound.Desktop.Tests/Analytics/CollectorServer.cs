@@ -36,13 +36,16 @@ internal sealed class CollectorServer : IDisposable
     /// <summary>Status and extra headers for request n; 200 by default. May block to hold a request open.</summary>
     public Func<int, (int Status, Dictionary<string, string>? Headers)> Answer { get; set; } = _ => (200, null);
 
+    /// <summary>The body and content type for request n; null (the default) gives the collector's own acknowledgement.</summary>
+    public Func<int, (string Body, string ContentType)?> Body { get; set; } = _ => null;
+
     public ConcurrentQueue<Received> Requests { get; } = new();
 
     /// <summary>Requests whose body has been read, answered or not yet.</summary>
     public int Arrived => Volatile.Read(ref arrived);
 
     public List<JsonElement> AcknowledgedEvents =>
-        [.. Requests.Where(r => r.Status is >= 200 and < 300).OrderBy(r => r.Number).SelectMany(r => r.Events)];
+        [.. Requests.Where(r => r.Acknowledged).OrderBy(r => r.Number).SelectMany(r => r.Events)];
 
     public static int FreePort()
     {
@@ -88,14 +91,20 @@ internal sealed class CollectorServer : IDisposable
                     var at = clock.Elapsed;
                     Interlocked.Increment(ref arrived);
                     var (status, headers) = Answer(number);
-                    Requests.Enqueue(new Received(number, body, status, at));
+                    var custom = Body(number);
+                    Requests.Enqueue(new Received(number, body, status, at) { Acknowledged = status is >= 200 and < 300 && custom is null });
                     context.Response.StatusCode = status;
                     foreach (var (name, value) in headers ?? [])
                     {
                         context.Response.Headers[name] = value;
                     }
 
-                    var answer = Encoding.UTF8.GetBytes("{\"code\":" + status + "}");
+                    if (custom is { } page)
+                    {
+                        context.Response.ContentType = page.ContentType;
+                    }
+
+                    var answer = Encoding.UTF8.GetBytes(custom?.Body ?? "{\"code\":" + status + "}");
                     context.Response.ContentLength64 = answer.Length;
                     context.Response.OutputStream.Write(answer);
                     context.Response.Close();
@@ -109,6 +118,9 @@ internal sealed class CollectorServer : IDisposable
 
     internal sealed record Received(int Number, string Body, int Status, TimeSpan Arrived)
     {
+        /// <summary>Answered with the collector's acknowledgement.</summary>
+        public bool Acknowledged { get; init; }
+
         public JsonElement Root => JsonDocument.Parse(Body).RootElement;
 
         public List<JsonElement> Events => [.. Root.GetProperty("events").EnumerateArray()];

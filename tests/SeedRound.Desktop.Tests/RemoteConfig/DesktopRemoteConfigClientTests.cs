@@ -115,6 +115,48 @@ public sealed class DesktopRemoteConfigClientTests : IDisposable
         Assert.Contains(reason, line.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd", "redirects (302) to a file: address, which is never followed")]
+    [InlineData("ftp://config.example/values.json", "redirects (302) to a ftp: address")]
+    [InlineData("{self}", "redirects more than 5 times")]
+    public async Task A_redirect_that_is_not_followed_names_its_cause(string location, string reason)
+    {
+        await ActivateFromFile("""{"story_version": "old"}""");
+        var url = "";
+        using var server = new LocalHttpServer(response =>
+        {
+            response.StatusCode = 302;
+            response.RedirectLocation = location == "{self}" ? url : location;
+            return Task.CompletedTask;
+        });
+        url = server.Url;
+        using var client = fixture.Client(server.Url);
+
+        await client.FetchAsync(TimeSpan.Zero);
+
+        Assert.Equal(LastFetchStatus.Failure, client.Info.LastFetchStatus);
+        Assert.Equal("old", client.GetValue(client.DefaultApp, "story_version"));
+        Assert.Contains(reason, Assert.Single(fixture.Sink.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_redirect_to_another_web_address_is_followed()
+    {
+        using var target = LocalHttpServer.Answering(200, GoodBody);
+        using var server = new LocalHttpServer(response =>
+        {
+            response.StatusCode = 301;
+            response.RedirectLocation = target.Url;
+            return Task.CompletedTask;
+        });
+        using var client = fixture.Client(server.Url);
+
+        await client.FetchAsync(TimeSpan.Zero);
+
+        Assert.Equal(LastFetchStatus.Success, client.Info.LastFetchStatus);
+        Assert.Equal(1, target.Requests);
+    }
+
     [Fact]
     public async Task A_body_over_the_limit_without_a_length_header_is_refused_while_streaming()
     {

@@ -103,7 +103,64 @@ public sealed class ProblemReportTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Authorization: Bearer PLANTEDabc123xyz", "Authorization: <redacted>")]
+    [InlineData("sent with bearer PLANTEDabc123xyz to the collector", "sent with bearer <redacted> to the collector")]
+    [InlineData("header Basic UExBTlRFRDp1c2Vy and more", "header Basic <redacted> and more")]
+    [InlineData("Cookie: sid=PLANTED1; theme=dark", "Cookie: <redacted>")]
+    [InlineData("passphrase=PLANTED-2 next", "passphrase=<redacted> next")]
+    [InlineData("session: PLANTED-3", "session: <redacted>")]
+    [InlineData("{\"sessionId\": \"PLANTED-4\", \"level\": 3}", "{\"sessionId\": \"<redacted>\", \"level\": 3}")]
+    [InlineData("fetching https://user:PLANTED-5@config.example/values now", "fetching https://<redacted>@config.example/values now")]
+    [InlineData("https://config.example/v1/PLANTED9kQ2xLmZ8rT4vB7n/values.json", "https://config.example/v1/<redacted>/values.json")]
+    [InlineData("https://collect.example/batch?edition=new&sig=PLANTED6&page=2", "https://collect.example/batch?edition=new&sig=<redacted>&page=2")]
+    [InlineData("https://collect.example/batch?x=PLANTEDa8F3kQ9zL2mW7pR4", "https://collect.example/batch?x=<redacted>")]
+    [InlineData("https://app.example/cb#access_token=PLANTED7&state=ok", "https://app.example/cb#access_token=<redacted>&state=ok")]
+    [InlineData("https://hooks.slack.com/services/TPLANTED/BPLANTED/PLANTED8", "https://hooks.slack.com/<redacted>/<redacted>/<redacted>/<redacted>")]
+    [InlineData("https://chat.example/api/webhooks/123456789012345678/PLANTED-x", "https://chat.example/api/webhooks/<redacted>/<redacted>")]
+    [InlineData("Passage Start: 3 choices, key art shown", "Passage Start: 3 choices, key art shown")]
+    [InlineData("https://store.example/seed-round/reviews-2025?page=2", "https://store.example/seed-round/reviews-2025?page=2")]
+    [InlineData("Basic settings kept", "Basic settings kept")]
+    public void Secrets_are_redacted_by_value_in_free_text(string line, string redacted)
+    {
+        Assert.Equal(redacted, SecretText.Redact(line));
+        Assert.DoesNotContain("PLANTED", SecretText.Redact(line), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_logs_go_in_redacted_and_only_their_tail()
+    {
+        var log = Path.Combine(data, "player.log");
+        using (var file = new StreamWriter(log))
+        {
+            file.Write("first line\n");
+            var filler = new string('x', 1000);
+            for (var written = 0L; written < 3L * ProblemReport.LogTailBytes; written += filler.Length + 1)
+            {
+                file.Write(filler + "\n");
+            }
+
+            file.Write("[Info] Remote configuration from https://config.example/PLANTEDk2L9xQ7mB4vT8zR1/values\n");
+            file.Write("last line\n");
+        }
+
+        File.WriteAllText(Path.Combine(data, "player-prev.log"), "[Info] Analytics to https://collect.example/v1?api_key=PLANTED-1\n");
+
+        using var zip = ZipFile.OpenRead(ProblemReport.Write(data, content, "1.0.0", Now));
+        var tail = Encoding.UTF8.GetString(Bytes(zip, "player.log"));
+        Assert.InRange(tail.Length, ProblemReport.LogTailBytes / 2, ProblemReport.LogTailBytes + 200);
+        Assert.StartsWith("(the first ", tail, StringComparison.Ordinal);
+        Assert.DoesNotContain("first line", tail, StringComparison.Ordinal);
+        Assert.EndsWith("https://config.example/<redacted>/values\nlast line\n", tail, StringComparison.Ordinal);
+        Assert.Equal("[Info] Analytics to https://collect.example/v1?api_key=<redacted>\n", Encoding.UTF8.GetString(Bytes(zip, "player-prev.log")));
+    }
+
+    [Theory]
     [InlineData("analytics_api_key", true)]
+    [InlineData("passphrase", true)]
+    [InlineData("Cookie", true)]
+    [InlineData("sessionId", true)]
+    [InlineData("x-auth", true)]
+    [InlineData("passage_name", false)]
     [InlineData("installationToken", true)]
     [InlineData("user-id", true)]
     [InlineData("Password", true)]

@@ -121,4 +121,37 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(5, settings.GetNumber("remote_config_timeout_seconds", 0));
         Assert.Empty(sink.Lines);
     }
+
+    [Theory]
+    [InlineData("{}", 4096, false)]
+    [InlineData("""{ "picture_max_size": 2048 }""", 2048, false)]
+    [InlineData("""{ "picture_max_size": 0 }""", 4096, true)]
+    [InlineData("""{ "picture_max_size": 20000 }""", 4096, true)]
+    [InlineData("""{ "picture_max_size": 1500.5 }""", 4096, true)]
+    [InlineData("""{ "picture_max_size": "big" }""", 4096, true)]
+    public void The_picture_size_cap_is_a_setting_that_keeps_its_default_when_it_makes_no_sense(string json, int expected, bool warned)
+    {
+        Assert.Equal(expected, PictureSizeSetting.From(DesktopSettings.FromJson(json)));
+        Assert.Equal(warned, sink.Lines.Any(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_bundled_picture_size_cap_lets_every_shipped_picture_through()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var cap = PictureSizeSetting.From(DesktopSettings.Load(content, DataDirectory));
+
+        var largest = Directory.EnumerateFiles(content, "*.png", SearchOption.AllDirectories)
+            .Select(LargerSide)
+            .Max();
+        Assert.InRange(largest, 1, cap);
+        Assert.Empty(sink.Lines);
+
+        static int LargerSide(string path)
+        {
+            using var file = File.OpenRead(path);
+            var info = StbImageSharp.ImageInfo.FromStream(file)!.Value;
+            return Math.Max(info.Width, info.Height);
+        }
+    }
 }

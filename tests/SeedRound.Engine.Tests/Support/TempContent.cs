@@ -48,8 +48,8 @@ public sealed class TempContent : IDisposable
         }
     }
 
-    /// <summary>A valid RGBA PNG of opaque red pixels.</summary>
-    public static byte[] Png(int width, int height)
+    /// <summary>A valid RGBA PNG of opaque red pixels; with <paramref name="declared"/>, its header claims that size instead.</summary>
+    public static byte[] Png(int width, int height, (uint Width, uint Height)? declared = null)
     {
         var raw = new MemoryStream();
         for (var y = 0; y < height; y++)
@@ -70,8 +70,8 @@ public sealed class TempContent : IDisposable
         var png = new MemoryStream();
         png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
         var header = new byte[13];
-        WriteBigEndian(header, 0, (uint)width);
-        WriteBigEndian(header, 4, (uint)height);
+        WriteBigEndian(header, 0, declared?.Width ?? (uint)width);
+        WriteBigEndian(header, 4, declared?.Height ?? (uint)height);
         header[8] = 8;
         header[9] = 6;
         Chunk(png, "IHDR", header);

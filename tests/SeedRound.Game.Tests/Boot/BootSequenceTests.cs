@@ -138,6 +138,30 @@ public sealed class BootSequenceTests
         Assert.Equal(0.75f, boot.Fill.FillAmount);
     }
 
+    [Theory]
+    [InlineData("Lato-Regular", false)]
+    [InlineData("Lato-Bold", false)]
+    [InlineData("Lato-*", true)]
+    public void A_damaged_font_file_is_named_in_the_log_and_start_up_goes_on(string damaged, bool noFaceLeft)
+    {
+        using var content = new ContentCopy();
+        foreach (var file in Directory.GetFiles(Path.Combine(content.Root, "fonts"), damaged + ".ttf"))
+        {
+            var bytes = File.ReadAllBytes(file);
+            File.WriteAllBytes(file, bytes[..(bytes.Length / 3)]);
+        }
+
+        using var boot = new GameBoot(contentRoot: content.Root);
+        boot.ExpectError("The font file fonts/Lato-");
+        boot.ExpectError("Regular text uses the font Lato-Bold");
+        boot.ExpectError("The font \"Lato\" did not load");
+        boot.UntilStartupScene();
+
+        Assert.Contains(boot.LogLines.Errors, e => e.StartsWith("The font file fonts/Lato-", StringComparison.Ordinal) && e.Contains("is truncated", StringComparison.Ordinal));
+        Assert.Equal(noFaceLeft, boot.Runtime.Fonts.Default is null);
+        Assert.True(boot.Host.StepUntil(() => boot.InGameScene, 6f));
+    }
+
     [Fact]
     public void A_missing_story_document_is_logged_and_start_up_goes_on()
     {

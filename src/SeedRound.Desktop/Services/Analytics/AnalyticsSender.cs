@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
 using SeedRound.Engine.Diagnostics;
 
 namespace SeedRound.Desktop.Services.Analytics;
 
 /// <summary>
-/// Posts one batch and sorts the answer: 2xx acknowledged; network failures, 408, 429 and 5xx worth
+/// Posts one batch and sorts the answer: the collector's acknowledgement (2xx with its JSON) delivered;
+/// any other 2xx body kept for another try; network failures, 408, 429 and 5xx worth
 /// another try; other 4xx refused. Redirects are followed only on the same host (the body carries the
 /// key), never to another one.
 /// </summary>
@@ -76,7 +79,10 @@ internal sealed class AnalyticsSender : IDisposable
                 var status = (int)response.StatusCode;
                 if (status is >= 200 and < 300)
                 {
-                    return SendResult.Acknowledged;
+                    var answer = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+                    return IsAcknowledgement(answer)
+                        ? SendResult.Acknowledged
+                        : new SendResult(SendOutcome.Unacknowledged, Describe(status, response.Content.Headers.ContentType?.MediaType, answer));
                 }
 
                 if (status is >= 300 and < 400 && response.Headers.Location is { } location)
@@ -114,6 +120,34 @@ internal sealed class AnalyticsSender : IDisposable
     }
 
     public void Dispose() => http.Dispose();
+
+    /// <summary>
+    /// The collector's acknowledgement: a JSON object whose "code" is 200. Anything else, even under a 2xx
+    /// status (a proxy's or a captive portal's page, a wrong address), did not take the events.
+    /// </summary>
+    internal static bool IsAcknowledgement(ReadOnlySpan<byte> answer)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(answer);
+            using var document = JsonDocument.ParseValue(ref reader);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("code", out var code)
+                && code.ValueKind == JsonValueKind.Number
+                && code.TryGetInt32(out var value) && value == 200;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static string Describe(int status, string? mediaType, byte[] answer)
+    {
+        var start = Encoding.UTF8.GetString(answer, 0, Math.Min(answer.Length, 80)).ReplaceLineEndings(" ");
+        var shown = answer.Length == 0 ? "an empty body" : $"{answer.Length.ToString(CultureInfo.InvariantCulture)} bytes starting \"{LogValue.Outside(start)}\"";
+        return $"HTTP {status.ToString(CultureInfo.InvariantCulture)} with {LogValue.Outside(mediaType ?? "no content type")}, {shown}";
+    }
 
     // Same scheme, host and port; or the same host moving up from http to https.
     private static bool SameHost(Uri next, Uri current) =>

@@ -366,7 +366,9 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient, IDisposable
                     failuresInRow++;
                     if (failuresInRow == 1)
                     {
-                        Log.Warning($"Analytics server {LogValue.Url(serverUrl)} not reached ({result.Reason}); events stay in {AnalyticsOutbox.FileName} and are sent later.");
+                        Log.Warning(result.Outcome == SendOutcome.Unacknowledged
+                            ? $"Analytics server {LogValue.Url(serverUrl)} answered {result.Reason}, not the collector's acknowledgement; the events stay in {AnalyticsOutbox.FileName} and are sent again later. Check \"analytics_server_url\"."
+                            : $"Analytics server {LogValue.Url(serverUrl)} not reached ({result.Reason}); events stay in {AnalyticsOutbox.FileName} and are sent later.");
                     }
 
                     var delay = result.RetryAfter is { } after

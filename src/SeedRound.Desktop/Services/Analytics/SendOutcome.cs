@@ -5,4 +5,7 @@ internal enum SendOutcome
     Acknowledged,
     Retry,
     Refused,
+
+    /// <summary>A 2xx answer that is not the collector's acknowledgement: the events may not have arrived, so they are sent again.</summary>
+    Unacknowledged,
 }

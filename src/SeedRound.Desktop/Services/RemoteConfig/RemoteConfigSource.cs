@@ -13,6 +13,8 @@ internal sealed class RemoteConfigSource : IDisposable
 {
     public const int MaxBodyBytes = 1024 * 1024;
 
+    private const int MaxRedirects = 5;
+
     private readonly HttpClient? http;
 
     private RemoteConfigSource(Uri? uri, DependencyStatus status, string problem, TimeSpan timeout)
@@ -23,7 +25,8 @@ internal sealed class RemoteConfigSource : IDisposable
         Timeout = timeout;
         if (uri is not null && !uri.IsFile)
         {
-            http = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+            // Redirects are followed here, not by the handler, which drops one to another scheme without a word.
+            http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         }
     }
 
@@ -154,9 +157,42 @@ internal sealed class RemoteConfigSource : IDisposable
         return buffer.ToArray();
     }
 
+    private async Task<HttpResponseMessage> GetFollowingRedirectsAsync(Uri uri, CancellationToken cancel)
+    {
+        for (var hop = 0; ; hop++)
+        {
+            var response = await http!.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel);
+            var status = (int)response.StatusCode;
+            if (status is < 300 or >= 400 || response.Headers.Location is not { } location)
+            {
+                return response;
+            }
+
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+            {
+                throw new RemoteConfigFetchException(
+                    $"the server redirects ({status}) to a {LogValue.Outside(next.Scheme)}: address, which is never followed from a web address; to read a file, set \"remote_config_url\" to it");
+            }
+
+            if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+            {
+                throw new RemoteConfigFetchException($"the server redirects ({status}) from https to plain http ({LogValue.Url(next)}), which is not followed");
+            }
+
+            if (hop == MaxRedirects)
+            {
+                throw new RemoteConfigFetchException($"the server redirects more than {MaxRedirects} times");
+            }
+
+            uri = next;
+        }
+    }
+
     private async Task<byte[]> ReadHttpAsync(Uri uri, CancellationToken cancel)
     {
-        using var response = await http!.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel);
+        using var response = await GetFollowingRedirectsAsync(uri, cancel);
         if (!response.IsSuccessStatusCode)
         {
             throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {LogValue.Outside(response.ReasonPhrase)}");
