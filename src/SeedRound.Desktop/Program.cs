@@ -104,6 +104,7 @@ public static class Program
 
             // The window decodes a sprite when it first draws it (see TextureCache), not every sprite as it loads.
             DecodeSprites = false,
+            MaxPictureSize = Settings.PictureSizeSetting.From(settings),
         });
 
         services.ProblemReporter = new Reporting.DesktopProblemReporter(runtime, dataDirectory, contentRoot);
