@@ -14,6 +14,7 @@ cd "$(dirname "$0")/.."
 root=$(pwd)
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+bash scripts/setup.sh # zip, on a fresh machine
 
 out=dist
 rids=()
