@@ -32,7 +32,7 @@ version=$(bash scripts/version.sh)
 number=$(bash scripts/version.sh --number)
 commit="${version#*+}"
 [ "$commit" != "$version" ] || commit=""
-# Dates and file times come from the commit, so the same commit makes the same archives.
+# The metainfo's release date and every file's time are the commit's, not the hour of the build.
 epoch=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 date=$(date -u -d "@$epoch" +%Y-%m-%d)
 
