@@ -55,6 +55,9 @@ internal static class ReleaseBuild
     private static Built Build()
     {
         var dist = Directory.CreateTempSubdirectory("seedround-dist-").FullName;
+
+        // 160 MB of packages a run: gone with the test host.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(dist, recursive: true);
         var log = Path.Combine(dist, "release.log");
         var info = new ProcessStartInfo("bash", ["-c", "exec bash scripts/release.sh --out \"$1\" >\"$2\" 2>&1", "release", dist, log])
         {
