@@ -112,6 +112,15 @@ internal static class Icons
     /// <summary>The notification's small icon: the game's sprout on a teal badge, plain enough for a panel's 16 to 24 pixels.</summary>
     public static void NotificationSmall(SKCanvas c) => Sprout(c);
 
+    /// <summary>The program's own icon, the notification's sprout, drawn afresh at any size so small ones stay sharp.</summary>
+    public static void Program(SKCanvas c, int size)
+    {
+        c.Save();
+        c.Scale(size / 96f);
+        Sprout(c);
+        c.Restore();
+    }
+
     /// <summary>The notification's large picture: the sprout with a clock, for "the timer has run out".</summary>
     public static void NotificationLarge(SKCanvas c)
     {

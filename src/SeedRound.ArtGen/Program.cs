@@ -4,7 +4,7 @@ namespace SeedRound.ArtGen;
 
 public static class Program
 {
-    private const string Usage = "usage: seedround-art [--out DIR] [--only name,name] [--check] [--sheet FILE [--frames ANIMATION]]";
+    private const string Usage = "usage: seedround-art [--out DIR] [--only name,name] [--check] [--sheet FILE [--frames ANIMATION]] | --icons DIR [--icon-name NAME]";
 
     public static int Main(string[] args)
     {
@@ -12,6 +12,8 @@ public static class Program
         string? only = null;
         string? sheet = null;
         string? frames = null;
+        string? icons = null;
+        string iconName = "seedround";
         bool check = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -21,11 +23,21 @@ public static class Program
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--frames" when i + 1 < args.Length: frames = args[++i]; break;
+                case "--icons" when i + 1 < args.Length: icons = args[++i]; break;
+                case "--icon-name" when i + 1 < args.Length: iconName = args[++i]; break;
                 case "--check": check = true; break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
+        }
+
+        // The program's icon set for the packages (scripts/release.sh); it draws no text, so needs no fonts.
+        if (icons != null)
+        {
+            AppIcon.Write(icons, iconName);
+            Console.WriteLine($"wrote the icon set \"{iconName}\" to {icons}");
+            return 0;
         }
 
         string fonts = Path.Combine(outDir, "fonts");

@@ -35,6 +35,12 @@ public static class Program
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Seed Round {ProgramVersion.Of(typeof(Program).Assembly)}");
+            return 0;
+        }
+
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         if (dataDirectory is null)
         {

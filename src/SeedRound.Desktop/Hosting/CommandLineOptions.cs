@@ -18,6 +18,7 @@ public sealed record CommandLineOptions
                                 FILE-during1 and FILE-during2 (just before it and at a third and two thirds of it)
           --watch               reload the story when a file in the content's story/ folder is saved
                                 (F5 reloads it at any time; F12 writes a problem report)
+          --version             show the version and exit
           --help                show this text
         """;
 
@@ -34,6 +35,8 @@ public sealed record CommandLineOptions
     public string? PlayAnimation { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Hidden, for measuring: once the story shows a passage, tour every passage (see DebugTour), then close.</summary>
     public bool DebugTour { get; init; }
@@ -59,6 +62,9 @@ public sealed record CommandLineOptions
                 case "--help":
                 case "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--debug-tour":
                     options = options with { DebugTour = true };
