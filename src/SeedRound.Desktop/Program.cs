@@ -61,6 +61,7 @@ public static class Program
             Console.Error.WriteLine($"Seed Round is already running with the data folder {dataDirectory}; switch to its window, or start this copy with --data-dir DIR for a folder of its own.");
             return 3;
         }
+
         var contentRoot = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
         using var fileSink = OpenLog(dataDirectory);
