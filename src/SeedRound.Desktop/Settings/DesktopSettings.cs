@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Desktop.Settings;
 
@@ -12,6 +13,9 @@ namespace SeedRound.Desktop.Settings;
 public sealed class DesktopSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>Settings files longer than this are ignored unread: a real one is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -121,6 +125,12 @@ public sealed class DesktopSettings
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"Settings file {path} is a folder, not a file; it is ignored.");
+                return;
+            }
+
             if (!File.Exists(path))
             {
                 if (required)
@@ -131,7 +141,17 @@ public sealed class DesktopSettings
                 return;
             }
 
-            text = File.ReadAllText(path);
+            // Only a regular file, opened without waiting and read within a cap: a FIFO would hang the
+            // start and a link to a device would never end.
+            using var file = RegularFile.OpenRead(path);
+            if (file.Length > MaxFileBytes)
+            {
+                Log.Warning($"Settings file {path} is {file.Length} bytes, more than the {MaxFileBytes} a settings file may have; it is ignored.");
+                return;
+            }
+
+            using var reader = new StreamReader(file);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -65,6 +65,44 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Contains(path, line.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a fifo")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("too long")]
+    public async Task A_data_directory_file_that_is_not_a_small_regular_file_is_ignored_with_one_line_and_never_blocks(string kind)
+    {
+        File.WriteAllText(Path.Combine(ContentRoot, "settings.json"), """{ "timeout": 5 }""");
+        var path = Path.Combine(DataDirectory, "settings.json");
+        switch (kind)
+        {
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "too long":
+                File.WriteAllText(path, "{ \"timeout\": 1, \"pad\": \"" + new string('x', (int)DesktopSettings.MaxFileBytes) + "\" }");
+                break;
+        }
+
+        var load = Task.Run(() => DesktopSettings.Load(ContentRoot, DataDirectory));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load, "Loading the settings waited on the file.");
+
+        Assert.Equal(5, (await load).GetNumber("timeout", 9));
+        var line = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Missing_files_give_the_getters_defaults_and_only_the_bundled_one_is_reported()
     {
