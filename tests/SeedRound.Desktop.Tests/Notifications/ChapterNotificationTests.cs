@@ -136,6 +136,63 @@ public sealed class ChapterNotificationTests : IDisposable
         Assert.Single(log.Lines, l => l.Message.Contains("kept aside as notification.json.corrupt", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("a fifo")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    [InlineData("too long")]
+    public async Task A_schedule_that_is_not_a_small_regular_file_is_no_schedule_and_never_blocks(string kind)
+    {
+        var path = Path.Combine(data.FullName, NotificationScheduleFile.FileName);
+        switch (kind)
+        {
+            case "a fifo":
+                using (var mkfifo = Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "too long":
+                File.WriteAllText(path, "{\"due_utc\": \"" + new string('9', (int)NotificationScheduleFile.MaxFileBytes) + "\"}");
+                break;
+        }
+
+        var read = Task.Run(() => new NotificationScheduleFile(data.FullName).Read());
+
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read, "Reading the schedule waited on the file.");
+        Assert.Null(await read);
+    }
+
+    [Theory]
+    [InlineData("icons/small.png")]
+    [InlineData("not a path at all")]
+    public void A_schedule_whose_icon_is_no_absolute_path_is_shown_without_it(string icon)
+    {
+        var file = new NotificationScheduleFile(data.FullName);
+        file.Write(new NotificationSchedule { DueUtc = DateTime.UtcNow.AddSeconds(-1), Title = "Next events", Text = "Next events are here...", SmallIcon = icon, LargeIcon = icon });
+
+        // No notification service on the bus: the notifier gets as far as building the call and says so.
+        var shown = Record.Exception(() => DueNotifier.Run(data.FullName, bus.Address, TimeProvider.System));
+
+        Assert.Null(shown);
+    }
+
+    [Fact]
+    public void A_lock_that_is_a_folder_is_one_line_not_a_crash()
+    {
+        Directory.CreateDirectory(Path.Combine(data.FullName, "notification.lock"));
+
+        Assert.Equal(1, DueNotifier.Run(data.FullName, bus.Address, TimeProvider.System));
+        Assert.Single(log.Lines, l => l.Message.Contains("cannot take its lock", StringComparison.Ordinal));
+    }
+
     private static LocalNotification Notification(DateTimeOffset fireTime) => new()
     {
         Title = "Next events",

@@ -60,10 +60,15 @@ public static class DueNotifier
         {
             held = new FileStream(Path.Combine(dataDirectory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (IOException) when (File.Exists(Path.Combine(dataDirectory, LockFileName)))
         {
             // Another notifier is waiting for this data directory; it reads the schedule again itself.
             return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The notifier cannot take its lock {Path.Combine(dataDirectory, LockFileName)} ({e.Message}); no notification is shown.");
+            return 1;
         }
 
         using (held)

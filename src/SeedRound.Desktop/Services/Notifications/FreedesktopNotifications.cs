@@ -55,5 +55,7 @@ public static class FreedesktopNotifications
         return await connection.CallMethodAsync(message, static (Message reply, object? _) => reply.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
     }
 
-    private static string IconUri(string path) => path.Length == 0 ? "" : new Uri(path).AbsoluteUri;
+    // Only an absolute path names a picture; anything else in a schedule shows no icon rather than failing.
+    private static string IconUri(string path) =>
+        path.Length > 0 && Path.IsPathFullyQualified(path) && Uri.TryCreate(path, UriKind.Absolute, out var uri) ? uri.AbsoluteUri : "";
 }

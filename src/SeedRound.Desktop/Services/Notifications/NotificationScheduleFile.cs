@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Desktop.Services.Notifications;
 
@@ -12,6 +13,9 @@ public sealed class NotificationScheduleFile(string dataDirectory)
 {
     public const string FileName = "notification.json";
     public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>A schedule is a few hundred bytes; a longer file is not read.</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     public string FilePath { get; } = Path.Combine(dataDirectory, FileName);
 
@@ -26,7 +30,17 @@ public sealed class NotificationScheduleFile(string dataDirectory)
                 return null;
             }
 
-            text = File.ReadAllText(FilePath);
+            // A regular file only, opened without waiting: a FIFO here kept the game from quitting.
+            using var file = RegularFile.OpenRead(FilePath);
+            if (file.Length > MaxFileBytes)
+            {
+                file.Dispose();
+                SetAside();
+                return null;
+            }
+
+            using var reader = new StreamReader(file);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
