@@ -20,6 +20,15 @@ public sealed class SaveLoader
     /// <summary>Where a save file that could not be read is kept before a save replaces it.</summary>
     public const string DamagedFileName = "/savedGame.gd.damaged";
 
+    /// <summary>Where a save that names a passage the story does not hold is kept before a save replaces it.</summary>
+    public const string UnresumedFileName = "/savedGame.gd.unresumed";
+
+    /// <summary>
+    /// Has the save file moved aside as "savedGame.gd.unresumed" before the next save replaces it: its
+    /// progress belongs to a story this one is not (another edition, an older document).
+    /// </summary>
+    public static void KeepAsideBeforeNextSave() => S.KeepAsideAs ??= UnresumedFileName;
+
     private const string TemporarySuffix = ".tmp";
 
     private static readonly ConditionalWeakTable<GameRuntime, StoreState> ByRuntime = [];
@@ -173,7 +182,7 @@ public sealed class SaveLoader
             return;
         }
 
-        S.KeepBeforeSaving = false;
+        S.KeepAsideAs = null;
         try
         {
             S.SavedData = ReadSaveFile(path) ?? GetStartData();
@@ -187,13 +196,13 @@ public sealed class SaveLoader
         {
             Log.Error("File I/O error: " + exception.Message);
             S.SavedData = GetStartData();
-            S.KeepBeforeSaving = true;
+            S.KeepAsideAs = DamagedFileName;
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
             Log.Error("Unexpected error: " + exception.Message);
             S.SavedData = GetStartData();
-            S.KeepBeforeSaving = true;
+            S.KeepAsideAs = DamagedFileName;
         }
     }
 
@@ -213,9 +222,9 @@ public sealed class SaveLoader
             return;
         }
 
-        S.KeepBeforeSaving = true;
+        S.KeepAsideAs = DamagedFileName;
         S.SavedData = ReadSaveFile(path) ?? throw new InvalidDataException("The save file is empty.");
-        S.KeepBeforeSaving = false;
+        S.KeepAsideAs = null;
     }
 
     /// <summary>Replaces the store with a fresh copy of the start data.</summary>
@@ -250,7 +259,7 @@ public sealed class SaveLoader
         var state = S;
         var saveFile = SaveFilePath;
         var bytes = SaveFileEncoder.Encode(state.SavedData);
-        var keepDamaged = state.KeepBeforeSaving ? state.PersistentDataPath + DamagedFileName : null;
+        var keepDamaged = state.KeepAsideAs is { } name ? state.PersistentDataPath + name : null;
         return new Snapshot(state, ++state.Snapshots, bytes, saveFile, keepDamaged);
     }
 
@@ -265,10 +274,10 @@ public sealed class SaveLoader
 
             // Cleared only once the unreadable save is safe: until then every save tries again, and none
             // replaces it.
-            if (snapshot.KeepDamagedAs is { } copy && snapshot.State.KeepBeforeSaving)
+            if (snapshot.KeepDamagedAs is { } copy && snapshot.State.KeepAsideAs is not null)
             {
                 KeepUnreadableSave(snapshot.SaveFile, copy);
-                snapshot.State.KeepBeforeSaving = false;
+                snapshot.State.KeepAsideAs = null;
             }
 
             var path = LinkTarget(snapshot.SaveFile);
@@ -389,7 +398,9 @@ public sealed class SaveLoader
             throw new IOException($"The save file that could not be read could not be kept as \"{copy}\" ({exception.Message}); it was not replaced, and the next save tries again.", exception);
         }
 
-        Log.Warning($"The save file that could not be read was kept as \"{copy}\" before this save replaced it.");
+        Log.Warning(copy.EndsWith(UnresumedFileName, StringComparison.Ordinal)
+            ? $"The save of another story was kept as \"{copy}\" before this save replaced it."
+            : $"The save file that could not be read was kept as \"{copy}\" before this save replaced it.");
     }
 
     private static void TryDelete(string path)
@@ -411,8 +422,9 @@ public sealed class SaveLoader
     {
         public LevelDictionary SavedData = [];
 
-        // The save file failed to load and has not been kept yet: the next save copies it aside first.
-        public bool KeepBeforeSaving;
+        // The save file is to be moved aside under this name before the next save replaces it: it failed
+        // to load, or names a passage this story does not hold.
+        public string? KeepAsideAs;
 
         public string? PersistentDataPath;
         public long MaxSaveFileBytes = DefaultMaxSaveFileBytes;

@@ -390,6 +390,13 @@ public sealed partial class NewMainViewController : Component
         }
 
         Log.Warning($"The saved passage {LogValue.Outside(saved)} is not in the story; showing \"{StoryFormat.StartPassage}\" instead, with the saved progress kept.");
+
+        // The save may belong to the other edition: the first save of this story must not wipe it.
+        if (saved is not null && File.Exists(SaveLoader.SaveFilePath))
+        {
+            SaveLoader.KeepAsideBeforeNextSave();
+        }
+
         return StoryFormat.StartPassage;
     }
 }

@@ -1,4 +1,5 @@
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Persistence;
 
 namespace SeedRound.Game.Tests.Player;
 
@@ -85,5 +86,15 @@ public sealed class BadStoryInputTests
         Assert.Equal(5, game.Player.rating);
         Assert.Equal("me", game.Stored("keep"));
         Assert.Equal("odd_counters", game.Stored("name"));
+
+        // The first save of this story moves the other one's save aside instead of writing over it.
+        game.ExpectError("Passage renamed");
+        game.Choose(3);
+        SaveLoader.WaitForWrites();
+        var kept = SaveFileDecoder.Decode(File.ReadAllBytes(Path.Combine(game.Boot.DataDirectory, "savedGame.gd.unresumed")));
+        Assert.Equal("odd_counters", kept["name"]);
+        Assert.Contains(game.Boot.LogLines.Lines, l => l.Message.StartsWith("The save of another story was kept as ", StringComparison.Ordinal));
+        game.Relaunch();
+        Assert.Equal("odd_counters", SaveFileDecoder.Decode(File.ReadAllBytes(Path.Combine(game.Boot.DataDirectory, "savedGame.gd.unresumed")))["name"]);
     }
 }
