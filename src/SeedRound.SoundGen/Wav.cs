@@ -48,7 +48,8 @@ public static class Wav
         {
             var id = bytes.Slice(position, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(position + 4)..]);
-            var body = bytes.Slice(position + 8, Math.Min(size < 0 ? int.MaxValue : size, bytes.Length - position - 8));
+            // A writer killed before it closed the file leaves the data size at 0: the rest of the file is the data.
+            var body = bytes.Slice(position + 8, Math.Min(size <= 0 ? int.MaxValue : size, bytes.Length - position - 8));
             if (id.SequenceEqual("fmt "u8))
             {
                 format = BinaryPrimitives.ReadInt16LittleEndian(body);
