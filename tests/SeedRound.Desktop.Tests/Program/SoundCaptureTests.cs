@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using SeedRound.Game.Persistence;
 using SeedRound.SoundGen;
 
 namespace SeedRound.Desktop.Tests.Program;
@@ -61,6 +62,33 @@ public sealed partial class SoundCaptureTests : IDisposable
         var (foundAt, match) = BestMatch(mix, tap, Index(rate, tapAt - 0.5), Index(rate, tapAt + 0.5));
         Assert.True(match > 0.6, $"The tap is not in the mix near {tapAt:F3} s (best match {match:F2}).");
         Assert.InRange(foundAt / (double)rate, tapAt - 0.15, tapAt + 0.15);
+    }
+
+    [WindowFact]
+    public void Without_an_audio_device_the_game_plays_silently_after_one_line()
+    {
+        // No backend OpenAL Soft knows: the device cannot open, as on a machine without sound.
+        var environment = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-backend" };
+        using var game = GameProcess.Start(Path.Combine(data.FullName, "data"), environment);
+        Assert.True(game.WaitForOutput("First launch: the welcome panel is open.", Patience), game.Output);
+        Thread.Sleep(1000);
+        Keyboard.Press("Return");
+        Thread.Sleep(6000);
+        Keyboard.Press("m");
+        Thread.Sleep(500);
+        Keyboard.Press("1");
+        Thread.Sleep(5000);
+        Assert.True(X11Window.TryClose("Seed Round") || RetryClose(), "The game's window was not found.");
+        Assert.Equal(0, game.WaitForExit(Patience));
+
+        var lines = game.Output.Split('\n');
+        Assert.Single(lines, l => l.Contains("No audio device", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Sound: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Exception", StringComparison.Ordinal) && !l.Contains("No audio device", StringComparison.Ordinal));
+
+        // The game went on: two passages on, and saved.
+        var saved = SaveFileDecoder.Decode(File.ReadAllBytes(Path.Combine(data.FullName, "data", "savedGame.gd")));
+        Assert.NotEqual("Start", saved["name"]);
     }
 
     private static bool RetryClose()
