@@ -22,9 +22,10 @@ public static class Loudness
     }
 
     /// <summary>
-    /// Brings a short, peaky sound up to <paramref name="targetLufs"/> by rounding off its first
-    /// milliseconds (c·tanh(x/c) under the ceiling c) instead of turning the whole sound down; at most
-    /// <see cref="MaxLimitDb"/> of it, so the timbre stays soft.
+    /// Brings a short, peaky sound up to <paramref name="targetLufs"/> by turning its first peaks down
+    /// instead of the whole sound: a gain that looks ahead a few milliseconds and moves smoothly, so it
+    /// adds no partials of its own (a waveshaper did: a haze of intermodulation on the chords). At most
+    /// <see cref="MaxLimitDb"/> above the plain peak-normalised level.
     /// </summary>
     public static float[] Limited(float[] samples, int sampleRate, double targetLufs)
     {
@@ -36,8 +37,42 @@ public static class Loudness
         for (var round = 0; round < 6; round++)
         {
             gain = Math.Min(maxGain, gain * Math.Pow(10, (targetLufs - Measure.EventLufs(result, sampleRate)) / 20));
-            var g = gain;
-            result = [.. samples.Select(s => (float)(ceiling * Math.Tanh(s * g / ceiling)))];
+            result = UnderCeiling(samples, gain, ceiling, (int)(0.003 * sampleRate));
+        }
+
+        return result;
+    }
+
+    // The gain each sample may have, the least of it within ±reach, then averaged over a box of half that
+    // width: never above what any sample near it allows, and without corners.
+    private static float[] UnderCeiling(float[] samples, double gain, double ceiling, int reach)
+    {
+        var allowed = samples.Select(s => Math.Min(gain, ceiling / Math.Max(Math.Abs(s), 1e-9))).ToArray();
+        var least = new double[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var min = gain;
+            for (var j = Math.Max(0, i - reach); j <= Math.Min(samples.Length - 1, i + reach); j++)
+            {
+                min = Math.Min(min, allowed[j]);
+            }
+
+            least[i] = min;
+        }
+
+        var half = reach / 2;
+        var result = new float[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var sum = 0.0;
+            var count = 0;
+            for (var j = Math.Max(0, i - half); j <= Math.Min(samples.Length - 1, i + half); j++)
+            {
+                sum += least[j];
+                count++;
+            }
+
+            result[i] = (float)(samples[i] * sum / count);
         }
 
         return result;

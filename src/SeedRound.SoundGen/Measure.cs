@@ -168,6 +168,8 @@ public static class Measure
         return y;
     }
 
+    internal static void Transform(double[] re, double[] im) => Fft(re, im);
+
     private static void Fft(double[] re, double[] im)
     {
         var n = re.Length;

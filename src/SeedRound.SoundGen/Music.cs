@@ -54,8 +54,9 @@ public static class Music
                 synth.Note(at, note - 12 + (note - 12 < piece.Tonic - 5 ? 12 : 0), piece.BarSeconds + 0.8, Voice.Pad, 0.09);
             }
 
-            synth.Note(at, piece.Degree(root) - 24, piece.BarSeconds / 2, Voice.Bass, 0.5);
-            synth.Note(at + (piece.BarSeconds / 2), piece.Degree(root) - 24, piece.BarSeconds / 2, Voice.Bass, 0.4);
+            // The bass stays under the rest: louder, it filled the spectrum below 110 Hz and sounded like a hum.
+            synth.Note(at, piece.Degree(root) - 24, piece.BarSeconds / 2, Voice.Bass, 0.3);
+            synth.Note(at + (piece.BarSeconds / 2), piece.Degree(root) - 24, piece.BarSeconds / 2, Voice.Bass, 0.24);
 
             for (var step = 0; step < 8; step++)
             {
