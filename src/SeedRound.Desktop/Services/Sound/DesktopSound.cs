@@ -48,10 +48,11 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
     private readonly SoundVolumes volumes;
     private readonly Dictionary<SoundCue, SoundEffect> effects = [];
     private readonly Dictionary<MusicPlace, SoundEffect> music = [];
-    private readonly List<Fade> fades = [];
+    private readonly CrossFade<SoundEffectInstance> fades = new(FadeSeconds);
     private readonly Stopwatch clock = new();
     private readonly Timer fadeTimer;
     private MusicPlace place = MusicPlace.None;
+    private double lastFadeStep;
     private bool silent;
     private bool unfocused;
 
@@ -117,11 +118,7 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
             }
 
             this.place = place;
-            foreach (var fade in fades)
-            {
-                fade.Target = 0f;
-            }
-
+            SoundEffectInstance? next = null;
             if (MusicFiles.TryGetValue(place, out var file))
             {
                 try
@@ -135,7 +132,7 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
                     instance.IsLooped = true;
                     instance.Volume = 0f;
                     instance.Play();
-                    fades.Add(new Fade(instance) { Target = 1f });
+                    next = instance;
                     Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound: music {file} fading in at {AudioSeconds:F3} s."));
                 }
                 catch (Exception e) when (IsNoAudio(e) || e is IOException or InvalidDataException or ArgumentException)
@@ -144,7 +141,9 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
                 }
             }
 
-            fadeTimer.Change(0, FadeStepMilliseconds);
+            fades.FadeTo(next);
+            lastFadeStep = AudioSeconds;
+            fadeTimer.Change(FadeStepMilliseconds, FadeStepMilliseconds);
         }
     }
 
@@ -175,12 +174,11 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
         lock (gate)
         {
             fadeTimer.Dispose();
-            foreach (var fade in fades)
+            foreach (var instance in fades.Clear())
             {
-                fade.Instance.Dispose();
+                instance.Dispose();
             }
 
-            fades.Clear();
             foreach (var effect in effects.Values.Concat(music.Values))
             {
                 effect.Dispose();
@@ -219,21 +217,18 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
     {
         lock (gate)
         {
-            var step = (float)(FadeStepMilliseconds / 1000.0 / FadeSeconds);
-            for (var i = fades.Count - 1; i >= 0; i--)
+            // The timer's ticks drift under load; the fade follows the clock.
+            var now = AudioSeconds;
+            var elapsed = Math.Clamp(now - lastFadeStep, 0, 0.1);
+            lastFadeStep = now;
+            foreach (var instance in fades.Step(elapsed))
             {
-                var fade = fades[i];
-                fade.Level = fade.Target > fade.Level ? Math.Min(fade.Target, fade.Level + step) : Math.Max(fade.Target, fade.Level - step);
-                if (fade.Level <= 0f && fade.Target <= 0f)
-                {
-                    fade.Instance.Stop();
-                    fade.Instance.Dispose();
-                    fades.RemoveAt(i);
-                }
+                instance.Stop();
+                instance.Dispose();
             }
 
             ApplyMusicVolume();
-            if (fades.TrueForAll(f => f.Level == f.Target))
+            if (fades.Settled)
             {
                 fadeTimer.Change(Timeout.Infinite, Timeout.Infinite);
             }
@@ -242,19 +237,9 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
 
     private void ApplyMusicVolume()
     {
-        foreach (var fade in fades)
+        foreach (var (instance, gain) in fades.Gains)
         {
-            // The square of the level: an even cross-fade to the ear, and a gentle start.
-            fade.Instance.Volume = Math.Clamp(fade.Level * fade.Level * volumes.Music * Audible, 0f, 1f);
+            instance.Volume = Math.Clamp(gain * volumes.Music * Audible, 0f, 1f);
         }
-    }
-
-    private sealed class Fade(SoundEffectInstance instance)
-    {
-        public SoundEffectInstance Instance { get; } = instance;
-
-        public float Level { get; set; }
-
-        public float Target { get; set; }
     }
 }
