@@ -226,7 +226,6 @@ public sealed partial class NewMainViewController
             SaveLoader.AddToSavedData("review", true);
             isReview = true;
             Review.instance?.StartReviewInfo();
-            Sounds.Play(Runtime, SoundCue.ReviewPrompt);
         }
 
         Run.SaveRecord(record);

@@ -10,7 +10,8 @@ public sealed class SoundCueTests
     private const string Story = """
         {"passages":[
           {"name":"Start","text":"Hub","background":"home","character":"you","type":"left",
-           "links":[{"name":"Office","link":"office"},{"name":"Buy","link":"buy"},{"name":"Fans","link":"fans"}]},
+           "links":[{"name":"Office","link":"office"},{"name":"Buy","link":"buy"},{"name":"Fans","link":"fans"},{"name":"Wait","link":"chapter"}]},
+          {"name":"chapter","text":"See you tomorrow","background":"home","character":"you","type":"left","timer":"3600","links":[{"name":"Back","link":"Start"}]},
           {"name":"office","text":"At the office","background":"office","character":"you","type":"left","links":[{"name":"Back","link":"Start"}]},
           {"name":"buy","text":"Bought","background":"home","character":"you","type":"left","money":"-100","links":[{"name":"Back","link":"Start"}]},
           {"name":"fans","text":"Fans","background":"city_night","character":"you","type":"left","audience":"5","links":[{"name":"Back","link":"Start"}]}
@@ -52,6 +53,15 @@ public sealed class SoundCueTests
         sound.Cues.Clear();
         game.Tap(2);
         Assert.Equal([SoundCue.CounterDown, SoundCue.Tap, SoundCue.PassageChange], sound.Cues);
+    }
+
+    [Fact]
+    public void A_chapter_end_has_its_own_effect()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        game.Boot.Sound.Cues.Clear();
+        game.Choose(4);
+        Assert.Equal([SoundCue.Tap, SoundCue.PassageChange, SoundCue.ChapterEnd], game.Boot.Sound.Cues);
     }
 
     [Fact]
