@@ -67,6 +67,12 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
     public static DesktopSound Create(string contentRoot, SoundVolumes volumes)
     {
         var sound = new DesktopSound(contentRoot, volumes);
+        if (AudioPresence.NoOutputOnThisMachine())
+        {
+            sound.GoSilent("no sound card, no sound server and no OpenAL Soft configuration");
+            return sound;
+        }
+
         try
         {
             foreach (var (cue, file) in EffectFiles)
@@ -79,7 +85,7 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
         }
         catch (Exception e) when (IsNoAudio(e))
         {
-            sound.GoSilent(e);
+            sound.GoSilent(e.GetType().Name + ": " + e.Message);
         }
 
         return sound;
@@ -201,7 +207,7 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
         return SoundEffect.FromStream(stream);
     }
 
-    private void GoSilent(Exception e)
+    private void GoSilent(string why)
     {
         silent = true;
         foreach (var effect in effects.Values)
@@ -210,7 +216,7 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
         }
 
         effects.Clear();
-        Log.Warning($"No audio device ({LogValue.Outside(e.GetType().Name + ": " + e.Message)}); the game plays silently.");
+        Log.Warning($"No audio device ({LogValue.Outside(why)}); the game plays silently.");
     }
 
     private void StepFades()
