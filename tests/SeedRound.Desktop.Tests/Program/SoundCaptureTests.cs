@@ -7,16 +7,39 @@ namespace SeedRound.Desktop.Tests.Program;
 
 /// <summary>
 /// The real mix, captured: OpenAL Soft's wave backend writes what the program plays to a file instead
-/// of a device. The music fades in on the first passage, a choice's tap lands where the log says it played.
+/// of a device. On a story of the test's own the music fades in on the first passage, a choice's tap lands
+/// where the log says it played, and the change of place cross-fades to the next loop without a dip or a click.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class SoundCaptureTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
+    private const string Story = """
+        {"passages": [
+          {"name": "Start", "text": "At home", "background": "home", "character": "you", "type": "left", "links": [{"name": "To the office", "link": "office"}]},
+          {"name": "office", "text": "At the office", "background": "office", "character": "you", "type": "left", "links": [{"name": "Home", "link": "Start"}]}
+        ]}
+        """;
+
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("seedround-sound-");
 
     public void Dispose() => data.Delete(recursive: true);
+
+    private string ContentWithStory()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        var content = Path.Combine(data.FullName, "content");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(content, "story", "ParsedJSON_New.json"), Story);
+        return content;
+    }
 
     [WindowFact]
     public void The_captured_mix_holds_the_music_fading_in_and_the_tap_at_its_time()
@@ -27,7 +50,7 @@ public sealed partial class SoundCaptureTests : IDisposable
         var environment = new Dictionary<string, string?> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" };
 
         string output;
-        using (var game = GameProcess.Start(Path.Combine(data.FullName, "data"), environment))
+        using (var game = GameProcess.Start(Path.Combine(data.FullName, "data"), environment, "--content", ContentWithStory()))
         {
             Assert.True(game.WaitForOutput("First launch: the welcome panel is open.", Patience), game.Output);
             Thread.Sleep(1000);
@@ -36,7 +59,8 @@ public sealed partial class SoundCaptureTests : IDisposable
             Thread.Sleep(4500);
             Keyboard.Press("1");
             Assert.True(game.WaitForOutput("Sound: Tap at", Patience), game.Output);
-            Thread.Sleep(1500);
+            Assert.True(game.WaitForOutput("Sound: music music-office fading in", Patience), game.Output);
+            Thread.Sleep(3000);
             Assert.True(X11Window.TryClose("Seed Round") || RetryClose(), "The game's window was not found.");
             Assert.Equal(0, game.WaitForExit(Patience));
             output = game.Output;
@@ -62,7 +86,22 @@ public sealed partial class SoundCaptureTests : IDisposable
         var (foundAt, match) = BestMatch(mix, tap, Index(rate, tapAt - 0.5), Index(rate, tapAt + 0.5));
         Assert.True(match > 0.6, $"The tap is not in the mix near {tapAt:F3} s (best match {match:F2}).");
         Assert.InRange(foundAt / (double)rate, tapAt - 0.15, tapAt + 0.15);
+
+        // The change of place: the home loop gives way to the office loop with the level held up throughout.
+        var officeAt = Seconds(output, "music music-office fading in");
+        Assert.True(officeAt > tapAt + 0.2, "The new place's music should start with the new background, after the tap.");
+        var before = Rms(mix, rate, officeAt - 1.2, 1.0);
+        for (var t = officeAt; t < officeAt + DesktopFadeSeconds + 0.5; t += 0.25)
+        {
+            var level = Rms(mix, rate, t, 0.5);
+            Assert.True(level > 0.4 * before && level < 2.5 * before, $"The cross-fade dips or swells at {t - officeAt:F2} s: RMS {level:F4} against {before:F4} before.");
+        }
+
+        var crossing = mix.AsSpan(Index(rate, officeAt), (int)((DesktopFadeSeconds + 0.5) * rate));
+        Assert.True(Measure.LargestStep(crossing, loop: false) < 0.2f, "A click in the cross-fade.");
     }
+
+    private const double DesktopFadeSeconds = Services.Sound.DesktopSound.FadeSeconds;
 
     [WindowFact]
     public void Without_an_audio_device_the_game_plays_silently_after_one_line()
