@@ -87,6 +87,7 @@ public static class Program
 
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
+        using var sound = Services.Sound.DesktopSound.Create(contentRoot, Services.Sound.SoundVolumes.From(settings, dataDirectory));
         using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
         var services = new PlatformServices
         {
@@ -95,6 +96,7 @@ public static class Program
             AnalyticsServerUrl = settings.GetString("analytics_server_url", ""),
             AnalyticsApiKey = settings.GetString("analytics_api_key", ""),
             Haptics = new Services.Haptics.GamepadHaptics(),
+            Sound = sound,
             ReviewService = new Services.Review.DesktopReviewService(dataDirectory, settings.GetBool("review_enabled", true), settings.GetString("review_store_url", "")),
             SocialSdk = new Services.SocialSdk.DesktopSocialSdk(settings.GetString(Services.SocialSdk.DesktopSocialSdk.SettingName, "")),
             LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot),
@@ -117,6 +119,8 @@ public static class Program
         services.ProblemReporter = new Reporting.DesktopProblemReporter(runtime, dataDirectory, contentRoot);
         runtime.App.Paused += analytics.OnPaused;
         runtime.App.Resumed += analytics.OnResumed;
+        runtime.App.Paused += () => sound.SetFocused(false);
+        runtime.App.Resumed += () => sound.SetFocused(true);
 
         try
         {

@@ -25,4 +25,5 @@ public enum GameKey
     D9,
     F5,
     F12,
+    M,
 }

@@ -18,6 +18,8 @@ public sealed class PlatformServices
 
     public IHaptics? Haptics { get; set; }
 
+    public ISoundPlayer? Sound { get; set; }
+
     public IReviewService? ReviewService { get; set; }
 
     public ISocialSdk? SocialSdk { get; set; }

@@ -3,6 +3,7 @@ using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Platform;
 using SeedRound.Game.Story;
+using SeedRound.Game.Ui;
 
 namespace SeedRound.Game.Player;
 
@@ -61,7 +62,11 @@ public sealed class Cell : Component
                 screenplay.Open(link, info_link);
                 break;
             case CellType.Default:
-                NewMainViewController.Instance?.SetLevel(link);
+                if (NewMainViewController.Instance?.SetLevel(link) == true)
+                {
+                    Sounds.Play(Runtime, SoundCue.Tap);
+                }
+
                 break;
         }
     }

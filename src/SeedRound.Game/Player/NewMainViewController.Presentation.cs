@@ -4,8 +4,10 @@ using System.Text;
 using SeedRound.Engine.Assets;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Persistence;
+using SeedRound.Game.Platform;
 using SeedRound.Game.Services;
 using SeedRound.Game.Story;
+using SeedRound.Game.Ui;
 
 namespace SeedRound.Game.Player;
 
@@ -119,6 +121,7 @@ public sealed partial class NewMainViewController
     {
         if (Run.TakeTimer(record))
         {
+            Sounds.Play(Runtime, SoundCue.ChapterEnd);
             Analytics.instance?.ChapterCompletion(currentLevel ?? "");
             if (statistics is not null)
             {

@@ -1,6 +1,7 @@
 using System.Collections;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Game.Persistence;
+using SeedRound.Game.Platform;
 using SeedRound.Game.Services;
 using SeedRound.Game.Story;
 using SeedRound.Game.Ui;
@@ -41,12 +42,16 @@ public sealed partial class NewMainViewController
             return true;
         }
 
+        var (moneyBefore, diamondsBefore) = (money, diamonds);
         var outcome = Run.Choose(levelName);
         if (outcome != ChoiceOutcome.Taken)
         {
             ReportShortage(outcome, levelName);
+            Sounds.Play(Runtime, SoundCue.Refused);
             return false;
         }
+
+        Sounds.PlayCounterChange(Runtime, money - moneyBefore, diamonds - diamondsBefore);
 
         if (level.ContainsKey("money"))
         {
@@ -183,6 +188,7 @@ public sealed partial class NewMainViewController
         yield return StartTask(SettingBackground(bk));
 
         // 3
+        Sounds.Play(Runtime, SoundCue.PassageChange);
         SetMainText(record);
         SetNameText(record);
         SetCells();
@@ -192,7 +198,9 @@ public sealed partial class NewMainViewController
             ShowingNewChoices();
         }
 
+        var before = (audience, subscribers, rating, stars);
         Run.ApplyTransitionCounters(record);
+        Sounds.PlayCounterChange(Runtime, audience - before.audience, subscribers - before.subscribers, rating - before.rating, stars - before.stars);
         ShowTransitionCounters();
         yield return null;
 

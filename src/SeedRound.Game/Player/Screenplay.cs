@@ -7,6 +7,7 @@ using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tasks;
 using SeedRound.Engine.Tweening;
 using SeedRound.Engine.Ui;
+using SeedRound.Game.Platform;
 using SeedRound.Game.Story;
 using SeedRound.Game.Ui;
 
@@ -95,6 +96,7 @@ public sealed class Screenplay : Component, IKeyPanel
         EndEarlierOpening();
         this.link = link;
         open = true;
+        Sounds.Play(Runtime, SoundCue.PanelOpen);
         ShowBlocker();
         cellsPanel.Transform.AnchoredY = 0f;
         build = StartTask(CreatePanels(info_link));
@@ -166,6 +168,7 @@ public sealed class Screenplay : Component, IKeyPanel
         }
 
         open = false;
+        Sounds.Play(Runtime, SoundCue.PanelClose);
         StopBuild();
         Runtime.Tweens.Kill(screenplay);
         Runtime.Tweens.MoveY(screenplay, ClosedY, SlideSeconds).SetEase(Ease.InBack).OnComplete(OnClosed);
@@ -190,6 +193,8 @@ public sealed class Screenplay : Component, IKeyPanel
         {
             return;
         }
+
+        Sounds.Play(Runtime, SoundCue.Pick);
 
         try
         {

@@ -76,7 +76,9 @@ public sealed class GameMenu
     {
         var runtime = menu.Runtime;
         hud.MenuButton.OnClick.Add(() => menu.SetActive(true));
+        hud.MenuButton.OnClick.Add(() => Sounds.Play(runtime, SoundCue.Menu));
         Continue.OnClick.Add(() => menu.SetActive(false));
+        Continue.OnClick.Add(() => Sounds.Play(runtime, SoundCue.PanelClose));
         Earnings.OnClick.Add(() => Envelop.instance?.Open(NewMainViewController.Instance?.money ?? 0));
         Restart.OnClick.Add(() => confirm.SetActive(true));
         Quit.OnClick.Add(runtime.App.RequestQuit);

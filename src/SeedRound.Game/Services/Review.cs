@@ -2,6 +2,7 @@ using System.Collections;
 using SeedRound.Engine;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Game.Platform;
+using SeedRound.Game.Ui;
 
 namespace SeedRound.Game.Services;
 
@@ -45,6 +46,7 @@ public sealed class Review : Component
         }
 
         _playReviewInfo = request.Ticket;
+        Sounds.Play(Runtime, SoundCue.ReviewPrompt);
         var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
         yield return launch;
         _playReviewInfo = null;

@@ -29,6 +29,7 @@ public sealed class Background : Component
     /// <summary>Shows the sprite and sways when the picture changes (or on the first passage); ends when the sway has.</summary>
     public IEnumerator SetBackground(Sprite? sprite)
     {
+        Sounds.FollowBackground(Runtime, sprite?.Key);
         if (ReferenceEquals(background.Sprite, sprite) && NewMainViewController.Instance?.currentLevel != "Start")
         {
             yield break;

@@ -33,6 +33,7 @@ public sealed class GameBoot : IDisposable
             SocialSdk = SocialSdk,
             LocalNotifications = Notifications,
             Haptics = Haptics,
+            Sound = Sound,
             VectorAnimations = VectorAnimations,
         };
         ownsDataDirectory = dataDirectory is null;
@@ -62,6 +63,8 @@ public sealed class GameBoot : IDisposable
     public FakeLocalNotifications Notifications { get; } = new();
 
     public FakeHaptics Haptics { get; } = new();
+
+    public FakeSound Sound { get; } = new();
 
     public FakeVectorAnimationFactory VectorAnimations { get; } = new();
 

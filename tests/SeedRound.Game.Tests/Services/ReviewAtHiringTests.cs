@@ -1,3 +1,4 @@
+using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
 using SeedRound.Game.Tests.Boot;
 using SeedRound.Game.Tests.Fakes;
@@ -17,6 +18,7 @@ public sealed class ReviewAtHiringTests : IDisposable
         {
             Show("hiring", boot);
             Assert.Equal(["CreateManager", "RequestReviewFlow", "LaunchReviewFlow(ticket-1)"], boot.ReviewService.Calls);
+            Assert.Single(boot.Sound.Cues, SoundCue.ReviewPrompt);
 
             Show("Start", boot);
             Show("hiring", boot);
@@ -28,6 +30,7 @@ public sealed class ReviewAtHiringTests : IDisposable
         {
             Show("hiring", relaunched);
             Assert.Equal(["CreateManager"], relaunched.ReviewService.Calls);
+            Assert.DoesNotContain(SoundCue.ReviewPrompt, relaunched.Sound.Cues);
         }
     }
 
