@@ -25,6 +25,7 @@ public sealed class InputReader
         (Keys.NumPad1, GameKey.D1), (Keys.NumPad2, GameKey.D2), (Keys.NumPad3, GameKey.D3),
         (Keys.NumPad4, GameKey.D4), (Keys.NumPad5, GameKey.D5), (Keys.NumPad6, GameKey.D6),
         (Keys.NumPad7, GameKey.D7), (Keys.NumPad8, GameKey.D8), (Keys.NumPad9, GameKey.D9),
+        (Keys.Tab, GameKey.Tab), (Keys.LeftShift, GameKey.Shift), (Keys.RightShift, GameKey.Shift), (Keys.V, GameKey.V),
     ];
 
     private KeyboardState previousKeys;

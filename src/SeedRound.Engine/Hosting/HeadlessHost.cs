@@ -183,6 +183,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses <paramref name="key"/> as <see cref="PressKey(GameKey)"/> does while <paramref name="held"/> is held (Shift+Tab).</summary>
+    public void PressKey(GameKey key, GameKey held)
+    {
+        input = input.WithKey(held, true);
+        PressKey(key);
+        input = input.WithKey(held, false);
+    }
+
     public AssetRequest<T> Load<T>(string address)
         where T : class => Runtime.Assets.Load<T>(address);
 

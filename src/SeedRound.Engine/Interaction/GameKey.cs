@@ -25,4 +25,12 @@ public enum GameKey
     D9,
     F5,
     F12,
+    Tab,
+    Shift,
+
+    /// <summary>Turns self-voicing on and off.</summary>
+    V,
+
+    /// <summary>Opens the menu (a gamepad's Start).</summary>
+    Menu,
 }

@@ -83,6 +83,8 @@ public static class GameScene
         var keys = Node(runtime, "KeyboardControls", canvas).AddComponent<KeyboardControls>();
         keys.choices = story.Choices;
         keys.menuButton = hud.MenuButton;
+        keys.ring = FocusRing.Build(runtime);
+        ChoiceBadges.Add(story.Choices.cellsButtons);
 
         // The registry outlives the scene; on a root of its own it does not take the canvas along.
         Node(runtime, "AnimationsManager").AddComponent<AnimationsManager>();

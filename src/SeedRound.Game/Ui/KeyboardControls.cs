@@ -19,25 +19,54 @@ public sealed class KeyboardControls : Component
     public SceneActions choices = null!;
     public Button menuButton = null!;
 
+    /// <summary>The outline drawn around the focused button; none on a scene that shows no focus.</summary>
+    public FocusRing? ring;
+
+    private Button?[] choiceButtons = [];
+    private string? shownPassage;
+
+    /// <summary>Which button Enter and Space press; Up/Down, Tab/Shift+Tab and the pointer move it.</summary>
+    public FocusOrder Focus { get; } = new();
+
+    /// <summary>Raised when the focus moves to another button, by a key, the pointer or a panel opening or closing.</summary>
+    public event Action<Button>? FocusMoved;
+
     protected override void Update()
     {
         var input = Runtime.Input;
+        var panel = TopPanel();
+        var moved = FollowFocus(panel, input);
+        if (ring is not null)
+        {
+            ring.Target = Focus.Current;
+        }
+
+        if (moved && Focus.Current is { } now)
+        {
+            FocusMoved?.Invoke(now);
+        }
+
         var digit = PressedDigit(input);
-        var enter = input.KeyPressed(GameKey.Enter) && !input.KeyHeld(GameKey.Alt);
+        var enter = (input.KeyPressed(GameKey.Enter) && !input.KeyHeld(GameKey.Alt)) || input.KeyPressed(GameKey.Space);
         var escape = input.KeyPressed(GameKey.Escape);
-        if (digit < 0 && !enter && !escape)
+        var menu = input.KeyPressed(GameKey.Menu);
+        if (digit < 0 && !enter && !escape && !menu)
         {
             return;
         }
 
-        var panel = TopPanel();
         if (panel is null)
         {
             if (digit >= 0)
             {
                 Nth(choices.cellsButtons.Select(c => c.GetComponent<Button>()), digit)?.Click();
             }
-            else if (escape)
+            else if (enter)
+            {
+                // A choice pressed this way asks the story player, as a tap does, whether choices are open.
+                Focus.Current?.Click();
+            }
+            else
             {
                 menuButton.Click();
             }
@@ -51,12 +80,68 @@ public sealed class KeyboardControls : Component
         }
         else if (enter)
         {
-            panel.PrimaryButton?.Click();
+            (Focus.Current ?? panel.PrimaryButton)?.Click();
         }
-        else if (escape)
+        else
         {
             panel.Dismiss();
         }
+    }
+
+    /// <summary>Keeps the focus on the front panel's buttons and moves it by key or pointer. True when it moved.</summary>
+    private bool FollowFocus(IKeyPanel? panel, Input input)
+    {
+        IReadOnlyList<Button?> buttons;
+        if (panel is null)
+        {
+            if (choiceButtons.Length != choices.cellsButtons.Length)
+            {
+                choiceButtons = choices.cellsButtons.Select(c => c.GetComponent<Button>()).ToArray();
+            }
+
+            buttons = choiceButtons;
+        }
+        else
+        {
+            buttons = panel.KeyButtons;
+        }
+
+        var moved = Focus.Follow(panel, buttons);
+        var passage = NewMainViewController.Instance?.currentLevel;
+        if (passage != shownPassage)
+        {
+            // New choices fill the same buttons: the first of them is where the eye starts.
+            shownPassage = passage;
+            var before = Focus.Current;
+            Focus.Reset();
+            moved |= !ReferenceEquals(before, Focus.Current);
+        }
+
+        var shift = input.KeyHeld(GameKey.Shift);
+        // The screenplay panel's arrows scroll its text; Tab still moves between Pick and Back there.
+        var arrows = panel is not Screenplay;
+        if ((arrows && input.KeyPressed(GameKey.Down)) || (input.KeyPressed(GameKey.Tab) && !shift))
+        {
+            moved |= Focus.Move(1);
+        }
+        else if ((arrows && input.KeyPressed(GameKey.Up)) || (input.KeyPressed(GameKey.Tab) && shift))
+        {
+            moved |= Focus.Move(-1);
+        }
+
+        if (input.PointerDelta != System.Numerics.Vector2.Zero)
+        {
+            foreach (var button in buttons)
+            {
+                if (button is not null && button.Transform.WorldRect.Contains(input.PointerPosition))
+                {
+                    moved |= Focus.Set(button);
+                    break;
+                }
+            }
+        }
+
+        return moved;
     }
 
     private static int PressedDigit(Input input)
