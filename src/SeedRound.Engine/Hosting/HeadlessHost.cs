@@ -175,6 +175,13 @@ public sealed class HeadlessHost : IDisposable
         input = input with { Wheel = 0f };
     }
 
+    /// <summary>What the next frames see of the devices, for a test that maps the devices itself (a host's own input table).</summary>
+    public InputSnapshot Devices
+    {
+        get => input;
+        set => input = value;
+    }
+
     public void PressKey(GameKey key)
     {
         input = input.WithKey(key, true);
