@@ -59,6 +59,7 @@ public static class Program
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
         using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
+        using var speech = new Services.Speech.SystemSpeech(Environment.GetEnvironmentVariable("PATH"));
         var services = new PlatformServices
         {
             RemoteConfig = remoteConfig,
@@ -71,6 +72,8 @@ public static class Program
             LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot),
             VectorAnimations = new SkottieVectorAnimationFactory(),
             VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings),
+            Speech = speech,
+            SelfVoicing = settings.GetBool("self_voicing", false),
         };
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 
