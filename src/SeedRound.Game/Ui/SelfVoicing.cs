@@ -64,8 +64,9 @@ public sealed class SelfVoicing : Component
             return;
         }
 
-        if (panel is null && NewMainViewController.Instance is { ChoicesOpen: true } player && player.currentLevel != readPassage)
+        if (panel is null && PassageUnread && keys.choices.cellsButtons.Any(c => c.SceneObject.ActiveInHierarchy))
         {
+            var player = NewMainViewController.Instance!;
             readPassage = player.currentLevel;
             Say(PassageText());
         }
@@ -102,10 +103,13 @@ public sealed class SelfVoicing : Component
         }
     }
 
+    /// <summary>The passage on screen takes choices and has not been read yet (a resumed one too).</summary>
+    private bool PassageUnread => NewMainViewController.Instance is { ChoicesOpen: true } player && player.currentLevel != readPassage;
+
     private void OnFocusMoved(Button button)
     {
-        // A panel that just opened reads its whole text (the focused button last) instead.
-        if (On && !panelPending && ReferenceEquals(keys.Focus.Owner, readPanel))
+        // A panel that just opened, or a passage that just came, is read whole (the focus with it) instead.
+        if (On && !panelPending && ReferenceEquals(keys.Focus.Owner, readPanel) && !(readPanel is null && PassageUnread))
         {
             Say(ButtonText(button));
         }
