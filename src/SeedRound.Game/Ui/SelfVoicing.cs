@@ -109,7 +109,8 @@ public sealed class SelfVoicing : Component
     private void OnFocusMoved(Button button)
     {
         // A panel that just opened, or a passage that just came, is read whole (the focus with it) instead.
-        if (On && !panelPending && ReferenceEquals(keys.Focus.Owner, readPanel) && !(readPanel is null && PassageUnread))
+        if (On && !panelPending && ReferenceEquals(keys.Focus.Owner, readPanel)
+            && !(readPanel is null && NewMainViewController.Instance is { } player && player.currentLevel != readPassage))
         {
             Say(ButtonText(button));
         }
