@@ -28,7 +28,12 @@ public sealed class FocusOrder
         buttons = panelButtons;
         if (!ReferenceEquals(panel, owner))
         {
-            var back = under.FindLastIndex(e => ReferenceEquals(e.Panel, panel));
+            var back = under.Count - 1;
+            while (back >= 0 && !ReferenceEquals(under[back].Panel, panel))
+            {
+                back--;
+            }
+
             if (back >= 0)
             {
                 focused = under[back].Focus;
@@ -81,9 +86,32 @@ public sealed class FocusOrder
     /// <summary>Back to the first button (new choices appeared in the same buttons).</summary>
     public void Reset() => focused = First();
 
-    private Button? First() => buttons.FirstOrDefault(b => b is not null && Usable(b));
+    // Index loops: these run every frame, which must not allocate.
+    private Button? First()
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i] is { } button && Usable(button))
+            {
+                return button;
+            }
+        }
 
-    private bool Contains(Button button) => buttons.Contains(button);
+        return null;
+    }
+
+    private bool Contains(Button button)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (ReferenceEquals(buttons[i], button))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool Usable(Button button) => button is { IsDestroyed: false, IsActiveAndEnabled: true, Interactable: true };
 }

@@ -22,6 +22,7 @@ public sealed class KeyboardControls : Component
     /// <summary>The outline drawn around the focused button; none on a scene that shows no focus.</summary>
     public FocusRing? ring;
 
+    private readonly TopPanelFinder topPanel = new();
     private Button?[] choiceButtons = [];
     private string? shownPassage;
 
@@ -107,8 +108,8 @@ public sealed class KeyboardControls : Component
         }
 
         var moved = Focus.Follow(panel, buttons);
-        var passage = NewMainViewController.Instance?.currentLevel;
-        if (passage != shownPassage)
+        var passage = choices.cellsButtons.Length > 0 ? choices.cellsButtons[0].currentLink : null;
+        if (!string.Equals(passage, shownPassage, StringComparison.Ordinal))
         {
             // New choices fill the same buttons: the first of them is where the eye starts.
             shownPassage = passage;
@@ -131,9 +132,9 @@ public sealed class KeyboardControls : Component
 
         if (input.PointerDelta != System.Numerics.Vector2.Zero)
         {
-            foreach (var button in buttons)
+            for (var i = 0; i < buttons.Count; i++)
             {
-                if (button is not null && button.Transform.WorldRect.Contains(input.PointerPosition))
+                if (buttons[i] is { } button && button.Transform.WorldRect.Contains(input.PointerPosition))
                 {
                     moved |= Focus.Set(button);
                     break;
@@ -174,15 +175,26 @@ public sealed class KeyboardControls : Component
     /// <summary>The last open panel in drawing order: the one in front.</summary>
     private IKeyPanel? TopPanel()
     {
-        IKeyPanel? top = null;
-        foreach (var panel in Runtime.Scenes.FindObjectsOfType<IKeyPanel>())
+        topPanel.Top = null;
+        Runtime.Scenes.WalkDrawOrder(topPanel);
+        return topPanel.Top;
+    }
+
+    /// <summary>Finds the front panel once a frame without allocating (a steady frame allocates nothing).</summary>
+    private sealed class TopPanelFinder : IDrawOrderVisitor
+    {
+        public IKeyPanel? Top { get; set; }
+
+        public void Enter(SceneObject obj)
         {
-            if (panel.IsOpen)
+            if (obj.GetComponent<IKeyPanel>() is { IsOpen: true } panel)
             {
-                top = panel;
+                Top = panel;
             }
         }
 
-        return top;
+        public void Leave(SceneObject obj)
+        {
+        }
     }
 }
