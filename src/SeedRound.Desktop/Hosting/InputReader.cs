@@ -71,9 +71,9 @@ public sealed class InputReader
             return snapshot;
         }
 
-        foreach (var pad in pads)
+        for (var i = 0; i < pads.Count; i++)
         {
-            snapshot = snapshot with { KeysDown = snapshot.KeysDown | PadKeys(pad).KeysDown };
+            snapshot = snapshot with { KeysDown = snapshot.KeysDown | PadKeys(pads[i]).KeysDown };
         }
 
         return snapshot;
@@ -207,7 +207,16 @@ public sealed class InputReader
             padWheel += PadWheel(pads[i], seconds);
         }
 
-        previousPads = [.. pads];
+        // Copied into the same array every frame: a steady frame allocates nothing.
+        if (previousPads.Length != pads.Count)
+        {
+            previousPads = new GamePadState[pads.Count];
+        }
+
+        for (var i = 0; i < pads.Count; i++)
+        {
+            previousPads[i] = pads[i];
+        }
         var repeats = windowActive ? padRepeat.Repeats(padHeld, seconds) : padRepeat.Repeats(default, seconds);
         var alt = IsAlt(keys);
         FullScreenToggled = windowActive

@@ -64,25 +64,46 @@ public sealed class GamepadPlayTests : IDisposable
     private List<Cell> Cells => [.. host.Runtime.Scenes.FindObjectsOfType<Cell>().Where(c => c.SceneObject.ActiveInHierarchy)];
 
     [Fact]
-    public void A_chapter_opening_is_played_with_the_pad_alone()
+    public void The_first_chapter_is_played_with_the_pad_alone()
     {
         Assert.True(host.StepUntil(() => NewMainViewController.Instance is not null && host.Find(GameFirstLaunch.StartButtonName) is not null, 15f));
         Assert.True(host.RunUntilIdle());
         Press(Buttons.A);
         var player = NewMainViewController.Instance!;
-        for (var passage = 0; passage < 6; passage++)
+        for (var passage = 0; player.currentLevel != "c1_end"; passage++)
         {
+            Assert.True(passage < 100, $"The first chapter did not end within 100 passages; at {player.currentLevel}.");
             Assert.True(host.StepUntil(() => player.ChoicesOpen, 2f));
+            var before = player.currentLevel;
             var cells = Cells;
-            if (cells.Count > 1)
+
+            // Every other passage takes its second choice, so the D-pad moves the focus on the way.
+            if (cells.Count > 1 && passage % 2 == 0)
             {
                 Press(Buttons.DPadDown);
                 Assert.Same(cells[1].GetComponent<SeedRound.Engine.Ui.Button>(), Keys.Focus.Current);
             }
 
-            var target = cells.Single(c => c.GetComponent<SeedRound.Engine.Ui.Button>() == Keys.Focus.Current).link;
             Press(Buttons.A);
-            Assert.Equal(target, player.currentLevel);
+            if (Keys.Focus.Owner is Screenplay)
+            {
+                // An info-linked choice opens the screenplay panel with the focus on Pick: A picks.
+                Assert.Equal(ScreenplayPanel.PickName, Keys.Focus.Current?.SceneObject.Name);
+                Press(Buttons.A);
+            }
+
+            // A choice the studio cannot pay is refused: the next one down is taken instead.
+            for (var tries = 0; player.currentLevel == before && tries < cells.Count; tries++)
+            {
+                Press(Buttons.DPadDown);
+                Press(Buttons.A);
+                if (Keys.Focus.Owner is Screenplay)
+                {
+                    Press(Buttons.A);
+                }
+            }
+
+            Assert.NotEqual(before, player.currentLevel);
         }
 
         // Start opens the menu, B closes it.
