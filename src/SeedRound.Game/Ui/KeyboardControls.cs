@@ -23,6 +23,7 @@ public sealed class KeyboardControls : Component
     public FocusRing? ring;
 
     private readonly TopPanelFinder topPanel = new();
+    private readonly List<Button?> panelButtons = [];
     private Button?[] choiceButtons = [];
     private string? shownPassage;
 
@@ -104,7 +105,15 @@ public sealed class KeyboardControls : Component
         }
         else
         {
-            buttons = panel.KeyButtons;
+            // The focus reaches the panel's keyed buttons and its primary one, even when no number presses that.
+            panelButtons.Clear();
+            panelButtons.AddRange(panel.KeyButtons);
+            if (panel.PrimaryButton is { } primary && !panelButtons.Contains(primary))
+            {
+                panelButtons.Add(primary);
+            }
+
+            buttons = panelButtons;
         }
 
         var moved = Focus.Follow(panel, buttons);
