@@ -7,8 +7,9 @@ namespace SeedRound.Game.Ui;
 
 /// <summary>
 /// The keyboard as a desktop player expects it: 1–9 press the Nth visible button of the top-most
-/// open panel (the choices when no panel is open), Enter its primary button, Esc closes it or opens
-/// the menu. Keys press the very buttons a tap would, so a key during a passage change behaves
+/// open panel (the choices when no panel is open), Enter or Space the focused button (Tab, Shift+Tab,
+/// Up, Down and the pointer move the focus; a gamepad arrives as the same keys), Esc closes the panel
+/// or opens the menu. Keys press the very buttons a tap would, so a key during a passage change behaves
 /// exactly like a tap.
 /// </summary>
 public sealed class KeyboardControls : Component
