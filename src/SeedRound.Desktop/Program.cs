@@ -89,6 +89,7 @@ public static class Program
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
         using var sound = Services.Sound.DesktopSound.Create(contentRoot, Services.Sound.SoundVolumes.From(settings, dataDirectory));
         using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
+        using var speech = new Services.Speech.SystemSpeech(Environment.GetEnvironmentVariable("PATH"));
         var services = new PlatformServices
         {
             RemoteConfig = remoteConfig,
@@ -102,6 +103,8 @@ public static class Program
             LocalNotifications = new Services.Notifications.DesktopLocalNotifications(dataDirectory, contentRoot),
             VectorAnimations = new SkottieVectorAnimationFactory(),
             VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings),
+            Speech = speech,
+            SelfVoicing = settings.GetBool("self_voicing", false),
         };
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 

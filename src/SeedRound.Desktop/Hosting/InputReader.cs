@@ -25,13 +25,31 @@ public sealed class InputReader
         (Keys.NumPad1, GameKey.D1), (Keys.NumPad2, GameKey.D2), (Keys.NumPad3, GameKey.D3),
         (Keys.NumPad4, GameKey.D4), (Keys.NumPad5, GameKey.D5), (Keys.NumPad6, GameKey.D6),
         (Keys.NumPad7, GameKey.D7), (Keys.NumPad8, GameKey.D8), (Keys.NumPad9, GameKey.D9),
+        (Keys.Tab, GameKey.Tab), (Keys.LeftShift, GameKey.Shift), (Keys.RightShift, GameKey.Shift), (Keys.V, GameKey.V),
     ];
 
+    /// <summary>What a gamepad's buttons and left stick mean; a stick pushed past its dead zone counts as held.</summary>
+    private static readonly (Buttons Button, GameKey Game)[] PadMap =
+    [
+        (Buttons.DPadUp, GameKey.Up), (Buttons.DPadDown, GameKey.Down), (Buttons.DPadLeft, GameKey.Left), (Buttons.DPadRight, GameKey.Right),
+        (Buttons.LeftThumbstickUp, GameKey.Up), (Buttons.LeftThumbstickDown, GameKey.Down),
+        (Buttons.LeftThumbstickLeft, GameKey.Left), (Buttons.LeftThumbstickRight, GameKey.Right),
+        (Buttons.A, GameKey.Enter), (Buttons.B, GameKey.Escape), (Buttons.Start, GameKey.Menu),
+    ];
+
+    /// <summary>Wheel notches a second from a held shoulder, or the right stick pushed all the way.</summary>
+    public const float PadScrollNotchesPerSecond = 12f;
+
+    private readonly PadRepeat padRepeat = new();
+    private GamePadState[] previousPads = [];
     private KeyboardState previousKeys;
     private int? previousWheel;
     private InputSnapshot events;
     private InputSnapshot heldByEvents;
     private bool fullScreenKeyEvent;
+
+    /// <summary>The pad (0 to 3) that last pressed a button or moved a direction; a tap's pulse is felt there.</summary>
+    public int LastPad { get; private set; }
 
     /// <summary>Alt+Enter or F11 went down since the previous read.</summary>
     public bool FullScreenToggled { get; private set; }
@@ -40,7 +58,69 @@ public sealed class InputReader
     /// One sample of the devices as the engine's snapshot: the pointer in canvas units, its button, the
     /// keys held. Nothing counts while the window is inactive; Alt+Enter belongs to the window, not the game.
     /// </summary>
-    public static InputSnapshot Map(KeyboardState keys, MouseState mouse, TouchCollection touches, bool windowActive, CanvasSpace space)
+    public static InputSnapshot Map(KeyboardState keys, MouseState mouse, TouchCollection touches, bool windowActive, CanvasSpace space) =>
+        Map(keys, mouse, touches, [], windowActive, space);
+
+    /// <summary>As the keyboard and mouse sample, with the keys every connected pad holds as well.</summary>
+    public static InputSnapshot Map(KeyboardState keys, MouseState mouse, TouchCollection touches, IReadOnlyList<GamePadState> pads, bool windowActive, CanvasSpace space)
+    {
+        ArgumentNullException.ThrowIfNull(pads);
+        var snapshot = MapKeyboard(keys, mouse, touches, windowActive, space);
+        if (!windowActive)
+        {
+            return snapshot;
+        }
+
+        for (var i = 0; i < pads.Count; i++)
+        {
+            snapshot = snapshot with { KeysDown = snapshot.KeysDown | PadKeys(pads[i]).KeysDown };
+        }
+
+        return snapshot;
+    }
+
+    /// <summary>The keys one pad holds (none when it is not connected).</summary>
+    public static InputSnapshot PadKeys(GamePadState pad)
+    {
+        var snapshot = default(InputSnapshot);
+        if (!pad.IsConnected)
+        {
+            return snapshot;
+        }
+
+        foreach (var (button, game) in PadMap)
+        {
+            if (pad.IsButtonDown(button))
+            {
+                snapshot = snapshot.WithKey(game, true);
+            }
+        }
+
+        return snapshot;
+    }
+
+    /// <summary>
+    /// Wheel notches the pad turns in <paramref name="seconds"/>: the shoulders scroll at a steady
+    /// pace (the left one up, away from the player, as the wheel turned away does), the right stick in proportion.
+    /// </summary>
+    public static float PadWheel(GamePadState pad, float seconds)
+    {
+        if (!pad.IsConnected)
+        {
+            return 0f;
+        }
+
+        var push = (pad.IsButtonDown(Buttons.LeftShoulder) ? 1f : 0f) - (pad.IsButtonDown(Buttons.RightShoulder) ? 1f : 0f);
+        var stick = pad.ThumbSticks.Right.Y;
+        if (MathF.Abs(stick) > 0.2f)
+        {
+            push += stick;
+        }
+
+        return Math.Clamp(push, -1f, 1f) * PadScrollNotchesPerSecond * seconds;
+    }
+
+    private static InputSnapshot MapKeyboard(KeyboardState keys, MouseState mouse, TouchCollection touches, bool windowActive, CanvasSpace space)
     {
         float x = mouse.X, y = mouse.Y;
         var down = windowActive && mouse.LeftButton == ButtonState.Pressed;
@@ -101,9 +181,43 @@ public sealed class InputReader
         events = down ? events with { PrimaryPressed = true } : events with { PrimaryReleased = true };
 
     /// <summary>One sample (see <see cref="Map"/>) with the events seen since the previous read.</summary>
-    public InputSnapshot Read(KeyboardState keys, MouseState mouse, TouchCollection touches, CanvasSpace space, bool windowActive)
+    public InputSnapshot Read(KeyboardState keys, MouseState mouse, TouchCollection touches, CanvasSpace space, bool windowActive) =>
+        Read(keys, mouse, touches, [], 0f, space, windowActive);
+
+    /// <summary>
+    /// One sample with the pads as well, <paramref name="seconds"/> after the previous one: a held
+    /// direction repeats, the shoulders and the right stick turn the wheel.
+    /// </summary>
+    public InputSnapshot Read(KeyboardState keys, MouseState mouse, TouchCollection touches, IReadOnlyList<GamePadState> pads, float seconds, CanvasSpace space, bool windowActive)
     {
-        var snapshot = Map(keys, mouse, touches, windowActive, space);
+        ArgumentNullException.ThrowIfNull(pads);
+        var snapshot = Map(keys, mouse, touches, pads, windowActive, space);
+        var padHeld = default(InputSnapshot);
+        var padWheel = 0f;
+        for (var i = 0; i < pads.Count; i++)
+        {
+            var held = PadKeys(pads[i]);
+            var before = i < previousPads.Length ? PadKeys(previousPads[i]).KeysDown : 0UL;
+            if ((held.KeysDown & ~before) != 0)
+            {
+                LastPad = i;
+            }
+
+            padHeld = padHeld with { KeysDown = padHeld.KeysDown | held.KeysDown };
+            padWheel += PadWheel(pads[i], seconds);
+        }
+
+        // Copied into the same array every frame: a steady frame allocates nothing.
+        if (previousPads.Length != pads.Count)
+        {
+            previousPads = new GamePadState[pads.Count];
+        }
+
+        for (var i = 0; i < pads.Count; i++)
+        {
+            previousPads[i] = pads[i];
+        }
+        var repeats = windowActive ? padRepeat.Repeats(padHeld, seconds) : padRepeat.Repeats(default, seconds);
         var alt = IsAlt(keys);
         FullScreenToggled = windowActive
             && (fullScreenKeyEvent || Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)));
@@ -113,8 +227,8 @@ public sealed class InputReader
             {
                 PrimaryPressed = events.PrimaryPressed,
                 PrimaryReleased = events.PrimaryReleased,
-                KeysPressed = events.KeysPressed,
-                Wheel = WheelNotches(previousWheel, mouse.ScrollWheelValue),
+                KeysPressed = events.KeysPressed | repeats.KeysPressed,
+                Wheel = WheelNotches(previousWheel, mouse.ScrollWheelValue) + padWheel,
             };
         }
 

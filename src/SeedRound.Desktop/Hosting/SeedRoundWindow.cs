@@ -25,6 +25,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private readonly PlatformServices services;
     private readonly CommandLineOptions options;
     private readonly InputReader input = new();
+    private readonly GamePadState[] pads = new GamePadState[4];
     private readonly WindowView view;
     private readonly WindowLifeCycle lifeCycle;
     private readonly ScriptedRun scripted;
@@ -42,6 +43,10 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         this.options = options;
         this.maxSaveFileBytes = maxSaveFileBytes;
         this.services = services;
+        if (services.Haptics is Services.Haptics.GamepadHaptics haptics)
+        {
+            haptics.Pad = () => (PlayerIndex)input.LastPad;
+        }
         scripted = new ScriptedRun(runtime, options, () => MemoryReport.Describe(renderer), Exit);
         pictures = new CanvasPictures(runtime, options.FirstFramePath, options.ScreenshotPath, Exit);
         lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds);
@@ -149,7 +154,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         elapsed = now;
 
         presenter!.PresentNeeded |= view.Update();
-        var devices = input.Read(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), view.Space, IsActive);
+        // Every frame, so a pad plugged in while the game runs is read from its first frame on.
+        for (var i = 0; i < pads.Length; i++)
+        {
+            pads[i] = GamePad.GetState((PlayerIndex)i);
+        }
+
+        var devices = input.Read(Keyboard.GetState(), Mouse.GetState(), TouchPanel.GetState(), pads, (float)dt, view.Space, IsActive);
         runtime.Input.Submit(scripted.Apply(devices));
         if (input.FullScreenToggled)
         {

@@ -197,12 +197,20 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         }
     }
 
+    private const float PressedShade = 0.82f;
+
     private void DrawImage(Image image)
     {
         var tint = ToXna(image.Color);
         if (tint.A == 0)
         {
             return;
+        }
+
+        // A button held down by the pointer looks pushed in; the focus ring is its hover look.
+        if (image.SceneObject.GetComponent<Engine.Ui.Button>() is { IsPressed: true })
+        {
+            tint = new Color((byte)(tint.R * PressedShade), (byte)(tint.G * PressedShade), (byte)(tint.B * PressedShade), tint.A);
         }
 
         var texture = image.Sprite is { } sprite ? textures.Get(sprite) : white;

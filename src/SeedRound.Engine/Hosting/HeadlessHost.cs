@@ -175,12 +175,27 @@ public sealed class HeadlessHost : IDisposable
         input = input with { Wheel = 0f };
     }
 
+    /// <summary>What the next frames see of the devices, for a test that maps the devices itself (a host's own input table).</summary>
+    public InputSnapshot Devices
+    {
+        get => input;
+        set => input = value;
+    }
+
     public void PressKey(GameKey key)
     {
         input = input.WithKey(key, true);
         Step();
         input = input.WithKey(key, false);
         Step();
+    }
+
+    /// <summary>Presses <paramref name="key"/> as <see cref="PressKey(GameKey)"/> does while <paramref name="held"/> is held (Shift+Tab).</summary>
+    public void PressKey(GameKey key, GameKey held)
+    {
+        input = input.WithKey(held, true);
+        PressKey(key);
+        input = input.WithKey(held, false);
     }
 
     public AssetRequest<T> Load<T>(string address)

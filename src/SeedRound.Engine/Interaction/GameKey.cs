@@ -26,4 +26,12 @@ public enum GameKey
     F5,
     F12,
     M,
+    Tab,
+    Shift,
+
+    /// <summary>Turns self-voicing on and off.</summary>
+    V,
+
+    /// <summary>Opens the menu (a gamepad's Start).</summary>
+    Menu,
 }

@@ -22,6 +22,12 @@ public sealed class PlatformServices
 
     public IReviewService? ReviewService { get; set; }
 
+    /// <summary>The speech synthesizer self-voicing reads through; none where the host has none.</summary>
+    public ISpeech? Speech { get; set; }
+
+    /// <summary>Self-voicing is on from the start (a setting); V still turns it off.</summary>
+    public bool SelfVoicing { get; set; }
+
     public ISocialSdk? SocialSdk { get; set; }
 
     public ILocalNotifications? LocalNotifications { get; set; }

@@ -4,6 +4,7 @@ using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Boot;
+using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
 using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
@@ -84,6 +85,13 @@ public static class GameScene
         keys.choices = story.Choices;
         keys.menuButton = hud.MenuButton;
         Node(runtime, "SoundKeys", canvas).AddComponent<SoundKeys>();
+        keys.ring = FocusRing.Build(runtime);
+        ChoiceBadges.Add(story.Choices.cellsButtons);
+        var voicing = keys.SceneObject.AddComponent<SelfVoicing>();
+        voicing.keys = keys;
+        voicing.speaker = story.NameText;
+        voicing.mainText = story.MainText;
+        voicing.On = PlatformServices.Of(runtime).SelfVoicing && PlatformServices.Of(runtime).Speech is { IsAvailable: true };
 
         // The registry outlives the scene; on a root of its own it does not take the canvas along.
         Node(runtime, "AnimationsManager").AddComponent<AnimationsManager>();

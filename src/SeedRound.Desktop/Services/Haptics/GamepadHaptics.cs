@@ -5,7 +5,8 @@ using SeedRound.Game.Platform;
 namespace SeedRound.Desktop.Services.Haptics;
 
 /// <summary>
-/// The haptic pulse as a rumble of the first gamepad, when one is connected; nothing otherwise. Pulses
+/// The haptic pulse as a rumble of the gamepad that pressed last (<see cref="Pad"/>; the first one
+/// until the window says otherwise), when it is connected; nothing otherwise. Pulses
 /// overlap rather than cut each other short: the motors stop when the last one running has ended.
 /// Called on the main thread; the stop comes back to it through the main-thread context.
 /// </summary>
@@ -17,12 +18,14 @@ public sealed class GamepadHaptics : IHaptics
     private long stopAt;
 
     public GamepadHaptics()
-        : this(
-            () => GamePad.GetCapabilities(PlayerIndex.One).IsConnected,
-            strength => GamePad.SetVibration(PlayerIndex.One, strength, strength),
-            TimeProvider.System)
     {
+        connected = () => GamePad.GetCapabilities(Pad()).IsConnected;
+        vibrate = strength => GamePad.SetVibration(Pad(), strength, strength);
+        clock = TimeProvider.System;
     }
+
+    /// <summary>The pad the pulse is felt on.</summary>
+    public Func<PlayerIndex> Pad { get; set; } = () => PlayerIndex.One;
 
     internal GamepadHaptics(Func<bool> connected, Action<float> vibrate, TimeProvider clock)
     {
