@@ -33,6 +33,9 @@ public sealed class SaveLoader
 
     private static readonly ConditionalWeakTable<GameRuntime, StoreState> ByRuntime = [];
 
+    // Every background writer started and not yet seen finished, whatever game it writes for.
+    private static readonly HashSet<Task> Writers = [];
+
     // Without a runtime, the store of this flow of work: the thread and the tasks it starts.
     private static readonly AsyncLocal<StoreState?> FlowState = new();
 
@@ -151,20 +154,27 @@ public sealed class SaveLoader
 
             state.Draining = true;
             state.Writer = Task.Run(() => DrainQueue(state));
+            lock (Writers)
+            {
+                Writers.Add(state.Writer);
+            }
         }
     }
 
-    /// <summary>Waits until no background write is queued or running (before the files are read or removed).</summary>
+    /// <summary>
+    /// Waits until no background write of any game in the process is queued or running: before its
+    /// files are read or its folder is removed, whichever runtime is current then.
+    /// </summary>
     public static void WaitForWrites()
     {
-        Task running;
-        var state = S;
-        lock (state.QueueGate)
+        Task[] running;
+        lock (Writers)
         {
-            running = state.Writer;
+            running = [.. Writers];
+            Writers.RemoveWhere(w => w.IsCompleted);
         }
 
-        running.Wait();
+        Task.WaitAll(running);
     }
 
     /// <summary>

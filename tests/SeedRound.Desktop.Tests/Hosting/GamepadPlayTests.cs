@@ -35,6 +35,7 @@ public sealed class GamepadPlayTests : IDisposable
     {
         host.Dispose();
         remote.Dispose();
+        SeedRound.Game.Persistence.SaveLoader.WaitForWrites();
         data.Delete(recursive: true);
     }
 

@@ -93,6 +93,9 @@ public sealed class GameBoot : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+
+        // A save still being written would race a relaunch's read or the folder's removal.
+        SaveLoader.WaitForWrites();
         logScope.Dispose();
         try
         {
