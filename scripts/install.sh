@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Adds Seed Round to the desktop's menu: the menu entry, the icons and the AppStream metainfo go
-# where the freedesktop specifications look for them ($XDG_DATA_HOME, else ~/.local/share), and the
+# where the desktop looks for them ($XDG_DATA_HOME, else ~/.local/share), and the
 # entry starts the game in the folder this script sits in. The game itself stays where it was
 # unpacked; after moving that folder, run this again. Nothing needs root.
 #   ./install.sh               install (again) for this user
@@ -11,7 +11,7 @@ set -euo pipefail
 id=com.seedround.SeedRound
 here=$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")
 share="${XDG_DATA_HOME:-$HOME/.local/share}"
-case "$share" in /*) ;; *) share="$HOME/.local/share" ;; esac # the specification ignores a relative value
+case "$share" in /*) ;; *) share="$HOME/.local/share" ;; esac # XDG ignores a relative value
 
 uninstall=false
 case "${1:-}" in
@@ -41,8 +41,8 @@ if [ ! -x "$here/seedround" ] || [ ! -d "$here/share/icons/hicolor" ]; then
     exit 1
 fi
 
-# The menu entry names the launcher by its full path, escaped as the Desktop Entry specification
-# asks (a quoted argument, under the string escapes), so any folder name works, spaces and all.
+# The menu entry names the launcher by its full path, escaped as desktop entry files need it (a
+# quoted argument, under the string escapes), so any folder name works, spaces and all.
 launcher="$here/seedround"
 exec_arg=""
 try_exec=""

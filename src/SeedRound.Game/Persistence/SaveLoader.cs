@@ -156,6 +156,8 @@ public sealed class SaveLoader
             state.Writer = Task.Run(() => DrainQueue(state));
             lock (Writers)
             {
+                // Finished ones go as new ones come, so a long sitting does not pile them up.
+                Writers.RemoveWhere(w => w.IsCompleted);
                 Writers.Add(state.Writer);
             }
         }
@@ -171,7 +173,6 @@ public sealed class SaveLoader
         lock (Writers)
         {
             running = [.. Writers];
-            Writers.RemoveWhere(w => w.IsCompleted);
         }
 
         Task.WaitAll(running);

@@ -53,12 +53,8 @@ public sealed class QuickPressWindowTests : IDisposable
     [WindowFact]
     public void A_key_pressed_twice_pays_once_and_a_killed_game_keeps_the_passage_it_showed()
     {
-        SavedGame.At(data.FullName, "earn", "home", "you", "left", money: 1000);
-        using (var game = GameProcess.Start(data.FullName, "--content", content.FullName))
+        using (var game = ResumedAt("earn", money: 1000))
         {
-            Assert.True(game.WaitForOutput("Resuming at the passage earn.", Patience), game.Output);
-            Thread.Sleep(Drawn);
-
             // About 120 ms apart: the second press lands when the next passage's choices have just come.
             Keyboard.Press("1");
             Keyboard.Press("1");
@@ -77,12 +73,8 @@ public sealed class QuickPressWindowTests : IDisposable
     [WindowFact]
     public void A_choice_refused_during_a_passage_change_leaves_no_trace_in_it()
     {
-        SavedGame.At(data.FullName, "hub", "home", "you", "left", money: 0);
-        using (var game = GameProcess.Start(data.FullName, "--content", content.FullName))
+        using (var game = ResumedAt("hub", money: 0))
         {
-            Assert.True(game.WaitForOutput("Resuming at the passage hub.", Patience), game.Output);
-            Thread.Sleep(Drawn);
-
             Keyboard.Press("1");
             Keyboard.Press("2");
             Assert.True(game.WaitForOutput("] free\n", Patience), game.Output);
@@ -98,5 +90,15 @@ public sealed class QuickPressWindowTests : IDisposable
         Assert.Equal(0, saved["rating"]);
         Assert.Equal(0, saved["money"]);
         Assert.False(saved.ContainsKey("dear_seen"), "The refused passage's story variable reached the save.");
+    }
+
+    // The game resumed at a passage of the story above, at home, once the passage is drawn.
+    private GameProcess ResumedAt(string passage, int money)
+    {
+        SavedGame.At(data.FullName, passage, "home", "you", "left", money);
+        var game = GameProcess.Start(data.FullName, "--content", content.FullName);
+        Assert.True(game.WaitForOutput($"Resuming at the passage {passage}.", Patience), game.Output);
+        Thread.Sleep(Drawn);
+        return game;
     }
 }

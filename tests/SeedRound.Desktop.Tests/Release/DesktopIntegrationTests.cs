@@ -58,7 +58,7 @@ public sealed class DesktopIntegrationTests : IDisposable
         Assert.True(code == 0, $"{tool} {string.Join(' ', args)}: {output}");
     }
 
-    /// <summary>An Exec value split into arguments as the Desktop Entry specification reads it.</summary>
+    /// <summary>An Exec value split into arguments as the desktop reads a menu entry's Exec line.</summary>
     private static List<string> ExecArguments(string value)
     {
         // First the string escapes, then the quoting rules of the command line.
