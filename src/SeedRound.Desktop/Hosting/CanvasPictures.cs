@@ -23,8 +23,9 @@ internal sealed class CanvasPictures(GameRuntime runtime, string? firstFramePath
     /// <summary>
     /// Call after every present, <paramref name="elapsed"/> seconds into the run; <paramref name="scriptShot"/>
     /// is a picture the scripted run wants now, and the final screenshot waits for <paramref name="scriptDone"/>.
+    /// <paramref name="canvas"/> draws the picture of the canvas, only when one is to be written.
     /// </summary>
-    public void AfterPresent(RenderTarget2D canvas, double elapsed, string? scriptShot, bool scriptDone)
+    public void AfterPresent(Func<RenderTarget2D> canvas, double elapsed, string? scriptShot, bool scriptDone)
     {
         if (!firstPresented)
         {
@@ -44,7 +45,7 @@ internal sealed class CanvasPictures(GameRuntime runtime, string? firstFramePath
         TakeScreenshotWhenIdle(canvas, elapsed, scriptDone);
     }
 
-    private void TakeScreenshotWhenIdle(RenderTarget2D canvas, double elapsed, bool scriptDone)
+    private void TakeScreenshotWhenIdle(Func<RenderTarget2D> canvas, double elapsed, bool scriptDone)
     {
         if (screenshotPath is null || screenshotTaken)
         {
@@ -80,8 +81,9 @@ internal sealed class CanvasPictures(GameRuntime runtime, string? firstFramePath
         close();
     }
 
-    private static void Save(RenderTarget2D canvas, string screenshotPath)
+    private static void Save(Func<RenderTarget2D> draw, string screenshotPath)
     {
+        var canvas = draw();
         var path = Path.GetFullPath(screenshotPath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using (var file = File.Create(path))

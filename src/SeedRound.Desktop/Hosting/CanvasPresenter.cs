@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SeedRound.Desktop.Rendering;
 using SeedRound.Engine;
@@ -7,25 +6,17 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace SeedRound.Desktop.Hosting;
 
 /// <summary>
-/// The canvas between the game and the window: drawn again only when the game draws something
-/// different, and shown letter-boxed in the back buffer only when that or the window asks for it.
+/// The canvas between the game and the window: the scene is drawn straight into the back buffer at the
+/// window's pixel size, letter-boxed, and only when the game draws something different or the window
+/// asks for it. A picture of the whole 1080 × 1920 canvas is drawn only when one is wanted.
 /// </summary>
-internal sealed class CanvasPresenter : IDisposable
+internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
 {
     private const double FirstPresentDeadlineSeconds = 5.0;
 
-    private readonly CanvasRenderer renderer;
-    private readonly SpriteBatch batch;
+    private readonly CanvasSpace canvasSpace = CanvasSpace.Fit((int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y);
+    private RenderTarget2D? picture;
     private bool canvasDirty = true;
-
-    public CanvasPresenter(GraphicsDevice device, CanvasRenderer renderer)
-    {
-        this.renderer = renderer;
-        Canvas = new RenderTarget2D(device, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        batch = new SpriteBatch(device);
-    }
-
-    public RenderTarget2D Canvas { get; }
 
     /// <summary>The window must show its picture again (it was resized, exposed, or the view changed shape).</summary>
     public bool PresentNeeded { get; set; } = true;
@@ -36,10 +27,10 @@ internal sealed class CanvasPresenter : IDisposable
     /// <summary>The canvas or the window has something new to show.</summary>
     public bool HasNews => canvasDirty || PresentNeeded;
 
-    /// <summary>After the game's step: writes down what the game draws, and whether that differs from the canvas.</summary>
+    /// <summary>After the game's step: writes down what the game draws, and whether that differs from what the window shows.</summary>
     public void Prepare(GameRuntime runtime, double elapsed)
     {
-        canvasDirty |= renderer.Prepare(runtime, Canvas.Width, Canvas.Height);
+        canvasDirty |= renderer.Prepare(runtime);
 
         // Until the start-up scene is loaded and draws a picture, nothing is presented: the window would
         // show black frames while the scene is loaded and its sprites decoded. A scene that never gets
@@ -57,25 +48,38 @@ internal sealed class CanvasPresenter : IDisposable
         }
     }
 
-    /// <summary>Draws the canvas when it changed (or always, when <paramref name="renderAnyway"/>), then shows it in <paramref name="view"/>.</summary>
-    public void Present(GraphicsDevice device, CanvasSpace view, bool renderAnyway)
+    /// <summary>
+    /// Draws the scene into the back buffer, fitted into <paramref name="view"/>: what the game prepared when
+    /// it changed (or always, when <paramref name="renderAnyway"/>), else what the window showed before.
+    /// </summary>
+    public void Present(CanvasSpace view, bool renderAnyway)
     {
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
         if (canvasDirty || renderAnyway)
         {
-            renderer.Render(Canvas);
+            renderer.Render(view);
             canvasDirty = false;
         }
+        else
+        {
+            renderer.RenderAgain(view);
+        }
 
-        device.Clear(Color.Black);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        batch.Draw(Canvas, new Vector2(view.OffsetX, view.OffsetY), null, Color.White, 0f, Vector2.Zero, view.Scale, SpriteEffects.None, 0f);
-        batch.End();
         PresentNeeded = false;
     }
 
-    public void Dispose()
+    /// <summary>What the window shows, drawn once more onto the whole 1080 × 1920 canvas, one pixel a unit (for screenshots).</summary>
+    public RenderTarget2D CanvasPicture()
     {
-        Canvas.Dispose();
-        batch.Dispose();
+        picture ??= new RenderTarget2D(device, (int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y, false, SurfaceFormat.Color, DepthFormat.None);
+        var bound = device.GetRenderTargets();
+        device.SetRenderTarget(picture);
+        device.Clear(Color.Black);
+        renderer.RenderAgain(canvasSpace);
+        device.SetRenderTargets(bound);
+        return picture;
     }
+
+    public void Dispose() => picture?.Dispose();
 }

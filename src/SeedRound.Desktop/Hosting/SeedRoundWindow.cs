@@ -35,6 +35,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private FramePacer? pacer;
     private CanvasRenderer? renderer;
     private CanvasPresenter? presenter;
+    private Func<RenderTarget2D>? canvasPicture;
     private double elapsed;
 
     public SeedRoundWindow(GameRuntime runtime, PlatformServices services, CommandLineOptions options, long maxSaveFileBytes)
@@ -115,8 +116,8 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         view.Update();
-        presenter!.Present(GraphicsDevice, view.Space, renderAnyway: !RestAllowed);
-        pictures.AfterPresent(presenter.Canvas, elapsed, scripted.TakeShot(), scripted.ScriptDone);
+        presenter!.Present(view.Space, renderAnyway: !RestAllowed);
+        pictures.AfterPresent(canvasPicture!, elapsed, scripted.TakeShot(), scripted.ScriptDone);
         scripted.EndDraw();
         base.Draw(gameTime);
     }
@@ -125,6 +126,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     {
         renderer = new CanvasRenderer(GraphicsDevice, runtime.Assets.DecodePixels);
         presenter = new CanvasPresenter(GraphicsDevice, renderer);
+        canvasPicture = presenter.CanvasPicture;
         sdl = SdlEvents.TryWatch(input.OnPrimaryButton);
         if (sdl is not null)
         {

@@ -11,9 +11,9 @@ using Rect = SeedRound.Engine.SceneGraph.Rect;
 namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
-/// Draws the runtime's active objects onto the 1080 × 1920 canvas in the scene graph's draw order:
+/// Draws the runtime's active objects of the 1080 × 1920 canvas in the scene graph's draw order:
 /// children after their parent, later siblings on top. <see cref="CanvasSpace"/> turns canvas units
-/// into render-target pixels.
+/// into canvas pixels, and places those in the target drawn into.
 /// </summary>
 public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
 {
@@ -69,28 +69,51 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
 
     /// <summary>
     /// Walks the runtime's active objects and writes down what they draw (uploading textures seen for
-    /// the first time). True when that differs from what the canvas shows: then <see cref="Render"/>
-    /// must draw it. Comparing the drawing itself, not a change flag, keeps this right for any widget
-    /// that draws through this class, without a rule to remember when one is added.
+    /// the first time), in canvas pixels: one a unit, origin top-left, y down. True when that differs
+    /// from what the window shows: then <see cref="Render"/> must draw it. Comparing the drawing itself,
+    /// not a change flag, keeps this right for any widget that draws through this class, without a rule
+    /// to remember when one is added.
     /// </summary>
-    public bool Prepare(GameRuntime runtime, int targetWidth, int targetHeight)
+    public bool Prepare(GameRuntime runtime)
     {
         pending.Clear();
         clips.Clear();
-        clips.Push(new Rectangle(0, 0, targetWidth, targetHeight));
+        clips.Push(new Rectangle(0, 0, (int)space.CanvasWidth, (int)space.CanvasHeight));
         runtime.Scenes.WalkDrawOrder(this);
         textures.EndFrame();
         return !shown || !pending.SameAs(drawn);
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> wrote down onto <paramref name="target"/>.</summary>
-    public void Render(RenderTarget2D target)
+    /// <summary>
+    /// Draws what <see cref="Prepare"/> wrote down into the bound render target (the back buffer when
+    /// none is), scaled and placed by <paramref name="view"/>: the scene itself is drawn at the target's
+    /// pixel size, never a finished canvas scaled afterwards. From then on it is what the window shows.
+    /// </summary>
+    public void Render(CanvasSpace view)
     {
-        device.SetRenderTarget(target);
-        device.Clear(Color.Black);
-        var full = new Rectangle(0, 0, target.Width, target.Height);
-        Begin(full);
-        var commands = pending.Items;
+        Draw(pending, view);
+        (drawn, pending) = (pending, drawn);
+        shown = true;
+    }
+
+    /// <summary>Draws what the window shows once more (the window was exposed or resized, or a picture of it is wanted).</summary>
+    public void RenderAgain(CanvasSpace view) => Draw(shown ? drawn : pending, view);
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        white.Dispose();
+        scissorState.Dispose();
+    }
+
+    private void Draw(DrawList list, CanvasSpace view)
+    {
+        var transform = Matrix.CreateScale(view.Scale, view.Scale, 1f) * Matrix.CreateTranslation(view.OffsetX, view.OffsetY, 0f);
+        var bounds = device.Viewport.Bounds;
+        Begin(ToView(new Rectangle(0, 0, (int)space.CanvasWidth, (int)space.CanvasHeight), view, bounds), transform);
+        var commands = list.Items;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
@@ -104,37 +127,28 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
                     break;
                 case DrawCommandKind.Clip:
                     batch.End();
-                    Begin(command.Source);
+                    Begin(ToView(command.Source, view, bounds), transform);
                     break;
             }
         }
 
         batch.End();
-        device.SetRenderTarget(null);
-        (drawn, pending) = (pending, drawn);
-        shown = true;
     }
 
-    /// <summary>Both steps at once: what a host that draws every frame calls.</summary>
-    public void Draw(GameRuntime runtime, RenderTarget2D target)
+    // A clip in canvas pixels as the target's pixels it covers, never outside the target.
+    private static Rectangle ToView(Rectangle clip, CanvasSpace view, Rectangle bounds)
     {
-        Prepare(runtime, target.Width, target.Height);
-        Render(target);
+        var x0 = (int)MathF.Round(view.OffsetX + (clip.X * view.Scale));
+        var y0 = (int)MathF.Round(view.OffsetY + (clip.Y * view.Scale));
+        var x1 = (int)MathF.Round(view.OffsetX + (clip.Right * view.Scale));
+        var y1 = (int)MathF.Round(view.OffsetY + (clip.Bottom * view.Scale));
+        return Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), bounds);
     }
 
-    public void Dispose()
-    {
-        batch.Dispose();
-        textures.Dispose();
-        fonts.Dispose();
-        white.Dispose();
-        scissorState.Dispose();
-    }
-
-    private void Begin(Rectangle clip)
+    private void Begin(Rectangle clip, Matrix transform)
     {
         device.ScissorRectangle = clip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorState, transformMatrix: transform);
     }
 
     void IDrawOrderVisitor.Enter(SceneObject obj)
