@@ -123,7 +123,7 @@ for run in $(seq 1 "$runs"); do
     record bare rss "$(awk '/VmHWM/ { print $2 / 1024 }' "/proc/$child/status")"
     wait "$child" || true
     child=""
-    frames "$dir/frametime_(ms)" "$started" "$(awk -v s="$started" 'BEGIN { print s + 2 }')" "$(awk -v s="$started" 'BEGIN { print s + 12 }')" bare
+    frames "$dir/frametime_(ms)" "$started" "$(awk -v s="$started" 'BEGIN { printf "%.3f", s + 2 }')" "$(awk -v s="$started" 'BEGIN { printf "%.3f", s + 12 }')" bare
 
     # The game: a first launch, Enter starts the story, then a key a second for 10 s.
     dir="$work/game$run"
@@ -137,9 +137,10 @@ for run in $(seq 1 "$runs"); do
     sleep 6
     s=$(now)
     ( for _ in $(seq 1 10); do key 1; sleep 0.9; done ) &
+    keys=$!
     measure_cpu "$child" game 10
     e=$(now)
-    wait
+    wait "$keys"
     kill "$child"
     wait "$child" || true
     child=""
@@ -160,7 +161,7 @@ for run in $(seq 1 "$runs"); do
     env $(hud "$dir") dotnet "$game_dll" --data-dir "$data" --press-keys 1 --play-animation sparkle --exit-after 40 >"$work/sparkle$run.log" 2>&1 &
     child=$!
     wait_for "Animation \"sparkle\" has ended." "$data/player.log"
-    kill "$child"
+    kill "$child" || true
     wait "$child" || true
     child=""
     frames "$dir/frametime_(ms)" "$(log_time "First frame presented" "$data/player.log")" \

@@ -27,9 +27,10 @@ internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer rend
     /// <summary>The canvas or the window has something new to show.</summary>
     public bool HasNews => canvasDirty || PresentNeeded;
 
-    /// <summary>After the game's step: writes down what the game draws, and whether that differs from what the window shows.</summary>
-    public void Prepare(GameRuntime runtime, double elapsed)
+    /// <summary>After the game's step: writes down what the game draws, and whether that differs from what the window shows in <paramref name="view"/>.</summary>
+    public void Prepare(GameRuntime runtime, double elapsed, CanvasSpace view)
     {
+        renderer.ViewScale = view.Scale;
         canvasDirty |= renderer.Prepare(runtime);
 
         // Until the start-up scene is loaded and draws a picture, nothing is presented: the window would

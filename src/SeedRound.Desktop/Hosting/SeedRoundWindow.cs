@@ -127,6 +127,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         renderer = new CanvasRenderer(GraphicsDevice, runtime.Assets.DecodePixels);
         presenter = new CanvasPresenter(GraphicsDevice, renderer);
         canvasPicture = presenter.CanvasPicture;
+        runtime.Assets.SpriteWanted += (_, sprite) => renderer.Prefetch(sprite);
         sdl = SdlEvents.TryWatch(input.OnPrimaryButton);
         if (sdl is not null)
         {
@@ -187,7 +188,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
 
-        presenter.Prepare(runtime, elapsed);
+        presenter.Prepare(runtime, elapsed, view.Space);
         presenter.PresentNeeded |= sdl?.TakeWindowNeedsPresent() ?? false;
         pacer.EndStep(RestAllowed && !presenter.HoldingFirstPresent && runtime.IsIdle && !presenter.HasNews, devices);
     }

@@ -50,6 +50,18 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     /// <summary>Wall time spent uploading new textures so far: loading, not time the animations should see pass.</summary>
     public double UploadSeconds => textures.UploadSeconds;
 
+    /// <summary>Pictures decoded from their files so far.</summary>
+    public int TextureDecodes => textures.Decodes;
+
+    /// <summary>Window pixels a canvas unit, which decides the size large pictures are kept at.</summary>
+    public float ViewScale
+    {
+        set => textures.ViewScale = value;
+    }
+
+    /// <summary>Starts decoding a picture the game will soon draw.</summary>
+    public void Prefetch(Sprite sprite) => textures.Prefetch(sprite);
+
     /// <summary>What the latest <see cref="Prepare"/> wrote down draws at least one picture.</summary>
     public bool PreparedAnyQuad
     {
@@ -239,10 +251,12 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         {
             Span<ImageSlice> slices = stackalloc ImageSlice[9];
             var count = image.GetSlices(slices);
+            // Slices are in the sprite's pixels; its texture may be kept smaller.
+            var texels = texture.Width / (float)image.Sprite.Width;
             for (var i = 0; i < count; i++)
             {
                 var piece = slices[i].Source;
-                var sourceRect = new Rectangle((int)MathF.Round(piece.X), (int)MathF.Round(piece.Y), Math.Max(1, (int)MathF.Round(piece.Width)), Math.Max(1, (int)MathF.Round(piece.Height)));
+                var sourceRect = new Rectangle((int)MathF.Round(piece.X * texels), (int)MathF.Round(piece.Y * texels), Math.Max(1, (int)MathF.Round(piece.Width * texels)), Math.Max(1, (int)MathF.Round(piece.Height * texels)));
                 DrawQuad(texture, version, ToTargetF(slices[i].Destination), sourceRect, tint);
             }
 

@@ -5,38 +5,58 @@ using SeedRound.Engine.Diagnostics;
 namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
-/// Turns sprites into GPU textures the first time they are drawn, on the main thread, and keeps each
-/// on its sprite. Pixels are premultiplied here so every draw uses one blend state.
+/// Turns sprites into GPU textures and keeps each on its sprite. Pictures are decoded off the main
+/// thread, ahead of need where the game says what comes next (<see cref="Prefetch"/>), premultiplied
+/// there so every draw uses one blend state, and uploaded on the main thread a few a frame.
 /// </summary>
 /// <remarks>
 /// The game keeps every sprite it loaded, which as pictures is more than a laptop should spend on a
 /// story game (every background, portrait and animation frame). So a sprite that comes without pixels
-/// (the window loads them so) is decoded from its content file when it is first drawn, and once the
-/// textures together pass <see cref="BudgetBytes"/>, those drawn longest ago are dropped, never one
-/// drawn in the current frame, and decoded again if they are drawn once more. Nothing on screen
-/// changes; the cost is the decoding, which the window does not count as animation time.
+/// (the window loads them so) is decoded from its content file, and once the textures together pass
+/// <see cref="BudgetBytes"/>, those drawn longest ago are dropped, never one drawn in the current frame,
+/// and decoded again if they are drawn once more. A large picture is kept at the window's size, halved
+/// as often as the window's scale allows (<see cref="ViewScale"/>): a window that shows the canvas at
+/// half its size does not need four times the pixels, and the whole game's pictures then fit the
+/// budget. A window made larger gets the finer textures decoded anew while the coarse ones are drawn.
+/// A picture drawn before its decoding finished is waited for, which the window counts as loading, not
+/// as time the animations should see pass.
 /// A dynamic sprite (drawn into while the game runs) keeps its pixels and is uploaded again for each
 /// new version of them.
 /// </remarks>
 public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> decode) : IDisposable
 {
     /// <summary>Past this many bytes of static textures, the least recently drawn are dropped.</summary>
-    public const long BudgetBytes = 48L * 1024 * 1024;
+    public const long BudgetBytes = 64L * 1024 * 1024;
 
-    private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
+    // Pictures with fewer pixels are always kept whole: interface pieces, which are small and often sliced.
+    private const int ReducedFromPixels = 512 * 512;
+
+    // Decoded pictures ahead of need are uploaded up to this much a frame, so no frame takes several.
+    private const long UploadAheadBytesPerFrame = 6L * 1024 * 1024;
+
+    // Decoded pictures are garbage once uploaded and go straight to the large object heap, which the
+    // collector visits late; past this many bytes a background collection is asked for, which does not
+    // stop the main thread the way a forced one did.
+    private const long CollectAfterDecodedBytes = 32L * 1024 * 1024;
 
     private readonly List<CachedTexture> cached = [];
     private readonly List<Texture2D> dynamicTextures = [];
     private readonly HashSet<Sprite> undecodable = [];
+    private readonly Dictionary<Sprite, Task<DecodedPicture>> decoding = [];
+    private readonly List<Sprite> finished = [];
     private long frame;
     private long cachedBytes;
     private long decodedSinceCollect;
+    private int reduction = 1;
 
-    /// <summary>Wall time spent decoding and uploading static sprites so far (a dynamic sprite's frames not counted).</summary>
+    /// <summary>Wall time spent waiting for decodes and uploading static sprites so far (a dynamic sprite's frames not counted).</summary>
     public double UploadSeconds { get; private set; }
 
     /// <summary>Textures dropped so far to stay within the budget.</summary>
     public int Evictions { get; private set; }
+
+    /// <summary>Pictures decoded from their files so far, ahead of need or not.</summary>
+    public int Decodes { get; private set; }
 
     /// <summary>How many textures there are now, and their pixels' bytes on the GPU side.</summary>
     public (int Count, long Bytes) Stats
@@ -53,6 +73,31 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         }
     }
 
+    /// <summary>Window pixels a canvas unit: large pictures decoded from now on are kept at this scale, halved as often as it allows.</summary>
+    public float ViewScale
+    {
+        set
+        {
+            var factor = 1;
+            while (factor < 8 && value > 0 && value * factor * 2 <= 1.0001f)
+            {
+                factor *= 2;
+            }
+
+            reduction = factor;
+        }
+    }
+
+    /// <summary>Starts decoding a sprite that will be drawn soon, unless it has a texture or is under way.</summary>
+    public void Prefetch(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!sprite.Dynamic && sprite.Pixels is null && sprite.TextureHandle is null)
+        {
+            StartDecode(sprite);
+        }
+    }
+
     public Texture2D? Get(Sprite sprite)
     {
         if (sprite.Dynamic)
@@ -63,6 +108,12 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         if (sprite.TextureHandle is Texture2D { Tag: CachedTexture entry } texture)
         {
             entry.LastDrawnFrame = frame;
+            if (entry.Reduction > ReductionOf(sprite) && entry.Reloadable)
+            {
+                // Drawn coarse until the finer picture is ready.
+                StartDecode(sprite);
+            }
+
             return texture;
         }
 
@@ -72,41 +123,32 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         }
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var reloadable = sprite.Pixels is null;
-        var pixels = sprite.Pixels ?? Decode(sprite);
-        if (pixels is null)
+        Texture2D? created;
+        if (sprite.Pixels is { } own)
         {
-            return null;
+            // Pixels made by code cannot be decoded again: kept whole, and never dropped.
+            PremultiplyInPlace(own);
+            created = Upload(sprite, new DecodedPicture(own, sprite.Width, sprite.Height, 1), reloadable: false);
+            sprite.ReleasePixels();
+        }
+        else
+        {
+            var task = StartDecode(sprite);
+            created = task is null ? null : Finish(sprite, task);
         }
 
-        decodedSinceCollect += pixels.Length;
-
-        // The pixels go away after the upload: they can be premultiplied where they are.
-        PremultiplyInPlace(pixels);
-        var created = new Texture2D(device, sprite.Width, sprite.Height, mipmap: false, SurfaceFormat.Color);
-        created.SetData(pixels);
-        var added = new CachedTexture(sprite, created, (long)sprite.Width * sprite.Height * 4, reloadable) { LastDrawnFrame = frame };
-        created.Tag = added;
-        cached.Add(added);
-        cachedBytes += added.Bytes;
-        sprite.TextureHandle = created;
-        sprite.ReleasePixels();
         UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         return created;
     }
 
-    /// <summary>Call once a frame after everything was drawn: drops textures past the budget, none drawn in this frame.</summary>
+    /// <summary>Call once a frame after everything was drawn: uploads pictures decoded ahead, drops textures past the budget (none drawn in this frame).</summary>
     public void EndFrame()
     {
-        // Decoded pictures are garbage once uploaded, large enough to go straight to the large object
-        // heap, which the collector visits late; the game's own heap is small, so a collection right
-        // away costs little (counted as loading time) and keeps them from piling up.
+        UploadDecodedAhead();
         if (decodedSinceCollect >= CollectAfterDecodedBytes)
         {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             decodedSinceCollect = 0;
-            GC.Collect();
-            UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         }
 
         if (cachedBytes > BudgetBytes)
@@ -127,9 +169,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
                 }
 
                 cached.RemoveAt(i);
-                cachedBytes -= entry.Bytes;
-                entry.Sprite.TextureHandle = null;
-                entry.Texture.Dispose();
+                Drop(entry);
                 Evictions++;
             }
         }
@@ -153,7 +193,49 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         dynamicTextures.Clear();
     }
 
-    private static void PremultiplyInPlace(byte[] pixels)
+    /// <summary>
+    /// A picture with <paramref name="factor"/> × <paramref name="factor"/> pixels averaged into one (a power of two);
+    /// premultiplied pixels average right, straight ones would darken the edges of what is see-through.
+    /// </summary>
+    internal static DecodedPicture Reduce(byte[] pixels, int width, int height, int factor)
+    {
+        var w = (width + factor - 1) / factor;
+        var h = (height + factor - 1) / factor;
+        var reduced = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = y * factor;
+            var y1 = Math.Min(height, y0 + factor);
+            for (var x = 0; x < w; x++)
+            {
+                var x0 = x * factor;
+                var x1 = Math.Min(width, x0 + factor);
+                int r = 0, g = 0, b = 0, a = 0;
+                for (var sy = y0; sy < y1; sy++)
+                {
+                    var at = ((sy * width) + x0) * 4;
+                    for (var sx = x0; sx < x1; sx++, at += 4)
+                    {
+                        r += pixels[at];
+                        g += pixels[at + 1];
+                        b += pixels[at + 2];
+                        a += pixels[at + 3];
+                    }
+                }
+
+                var n = (y1 - y0) * (x1 - x0);
+                var to = ((y * w) + x) * 4;
+                reduced[to] = (byte)((r + (n / 2)) / n);
+                reduced[to + 1] = (byte)((g + (n / 2)) / n);
+                reduced[to + 2] = (byte)((b + (n / 2)) / n);
+                reduced[to + 3] = (byte)((a + (n / 2)) / n);
+            }
+        }
+
+        return new DecodedPicture(reduced, w, h, factor);
+    }
+
+    internal static void PremultiplyInPlace(byte[] pixels)
     {
         for (var i = 0; i + 3 < pixels.Length; i += 4)
         {
@@ -167,6 +249,115 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
             pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
         }
+    }
+
+    private int ReductionOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? reduction : 1;
+
+    private Task<DecodedPicture>? StartDecode(Sprite sprite)
+    {
+        if (decoding.TryGetValue(sprite, out var running))
+        {
+            return running;
+        }
+
+        if (sprite.Width <= 0 || sprite.Height <= 0 || undecodable.Contains(sprite))
+        {
+            return null;
+        }
+
+        var factor = ReductionOf(sprite);
+        var task = Task.Run(() =>
+        {
+            var pixels = decode(sprite) ?? throw new InvalidDataException("the decoder gave no pixels");
+            PremultiplyInPlace(pixels);
+            return factor > 1 ? Reduce(pixels, sprite.Width, sprite.Height, factor) : new DecodedPicture(pixels, sprite.Width, sprite.Height, 1);
+        });
+        decoding.Add(sprite, task);
+        return task;
+    }
+
+    // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
+    private Texture2D? Finish(Sprite sprite, Task<DecodedPicture> task)
+    {
+        decoding.Remove(sprite);
+        DecodedPicture picture;
+        try
+        {
+            picture = task.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
+        {
+            undecodable.Add(sprite);
+            Log.Error($"Sprite \"{LogValue.Outside(sprite.Key)}\" could not be decoded for drawing ({e.Message}); it stays blank.");
+            return sprite.TextureHandle as Texture2D;
+        }
+
+        Decodes++;
+        decodedSinceCollect += (long)sprite.Width * sprite.Height * 4;
+        if (sprite.TextureHandle is Texture2D { Tag: CachedTexture old })
+        {
+            if (old.Reduction <= picture.Reduction)
+            {
+                return old.Texture;
+            }
+
+            cached.Remove(old);
+            Drop(old);
+        }
+
+        return Upload(sprite, picture, reloadable: true);
+    }
+
+    private Texture2D Upload(Sprite sprite, DecodedPicture picture, bool reloadable)
+    {
+        var created = new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
+        created.SetData(picture.Pixels);
+        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Reduction) { LastDrawnFrame = frame };
+        created.Tag = added;
+        cached.Add(added);
+        cachedBytes += added.Bytes;
+        sprite.TextureHandle = created;
+        return created;
+    }
+
+    private void UploadDecodedAhead()
+    {
+        if (decoding.Count == 0)
+        {
+            return;
+        }
+
+        finished.Clear();
+        foreach (var (sprite, task) in decoding)
+        {
+            if (task.IsCompleted)
+            {
+                finished.Add(sprite);
+            }
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long uploaded = 0;
+        foreach (var sprite in finished)
+        {
+            if (uploaded >= UploadAheadBytesPerFrame)
+            {
+                break;
+            }
+
+            var task = decoding[sprite];
+            uploaded += task.IsCompletedSuccessfully ? task.Result.Pixels.Length : 0;
+            Finish(sprite, task);
+        }
+
+        UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    private void Drop(CachedTexture entry)
+    {
+        cachedBytes -= entry.Bytes;
+        entry.Sprite.TextureHandle = null;
+        entry.Texture.Dispose();
     }
 
     // A dynamic sprite is drawn premultiplied already, and uploaded as it is for every new frame.
@@ -196,21 +387,9 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         return texture;
     }
 
-    private byte[]? Decode(Sprite sprite)
-    {
-        try
-        {
-            return decode(sprite);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
-        {
-            undecodable.Add(sprite);
-            Log.Error($"Sprite \"{LogValue.Outside(sprite.Key)}\" could not be decoded for drawing ({e.Message}); it stays blank.");
-            return null;
-        }
-    }
+    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Reduction);
 
-    private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable)
+    private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int reduction)
     {
         public Sprite Sprite { get; } = sprite;
 
@@ -219,6 +398,9 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         public long Bytes { get; } = bytes;
 
         public bool Reloadable { get; } = reloadable;
+
+        /// <summary>How many of the sprite's pixels, each way, one texel stands for.</summary>
+        public int Reduction { get; } = reduction;
 
         public long LastDrawnFrame { get; set; }
     }

@@ -87,6 +87,44 @@ public sealed class AssetStore
     }
 
     /// <summary>
+    /// Raised on the main thread for a sprite the game said it will draw soon (<see cref="Prefetch"/>), once it is
+    /// loaded: a host that decodes pictures itself can start on it then.
+    /// </summary>
+    public event EventHandler<Sprite>? SpriteWanted;
+
+    /// <summary>
+    /// Says that the picture under <paramref name="address"/> will be drawn soon: it is loaded if it is not, and
+    /// <see cref="SpriteWanted"/> raised. Anything that is not a sprite of the catalogue is passed over in silence;
+    /// the load that draws it says what is wrong.
+    /// </summary>
+    public void Prefetch(string? address)
+    {
+        if (SpriteWanted is null || !ContentCatalog.IsValidAddress(address) || !Catalog.TryGet(address!, out var entry) || KindOf(entry.Extension) != typeof(Sprite))
+        {
+            return;
+        }
+
+        if (loaded.TryGetValue(address!, out var asset))
+        {
+            if (asset is Sprite sprite)
+            {
+                SpriteWanted?.Invoke(this, sprite);
+            }
+
+            return;
+        }
+
+        var request = Load<Sprite>(address!);
+        request.OnCompleted(() =>
+        {
+            if (request.Asset is { } sprite)
+            {
+                SpriteWanted?.Invoke(this, sprite);
+            }
+        });
+    }
+
+    /// <summary>
     /// Loads a registered scene in the Continuations stage: the builder runs, the objects wake, then the request
     /// completes. When several are asked for in one frame, higher priority loads first.
     /// </summary>

@@ -165,6 +165,13 @@ public sealed partial class NewMainViewController
 
         var bk = GetBackgroundKey(record, "");
         var ck = GetCharacterKey(record, "");
+        // Known before the first wait: the window decodes them while the old character leaves.
+        Runtime.Assets.Prefetch(bk);
+        if (StoryFormat.ShowsCharacter(StoryRun.ValueIn<string>(record, StoryFormat.TypeKey)))
+        {
+            Runtime.Assets.Prefetch(ck);
+        }
+
         var panelLowered = false;
         if (bk != backgroundName && !string.IsNullOrEmpty(bk))
         {
@@ -230,5 +237,25 @@ public sealed partial class NewMainViewController
 
         Run.SaveRecord(record);
         SaveProgress();
+        PrefetchChoicePictures();
     }
+
+    /// <summary>The pictures the passages of the choices on screen name, so whichever is taken finds them decoded.</summary>
+    private void PrefetchChoicePictures()
+    {
+        foreach (var choice in Run.CurrentChoices().Links)
+        {
+            if (choice.link is { } passage && Run.Passages.TryGetValue(passage, out var node))
+            {
+                Runtime.Assets.Prefetch(StoredKey(node[StoryFormat.BackgroundKey].AsText));
+                Runtime.Assets.Prefetch(StoredKey(node[StoryFormat.CharacterKey].AsText));
+            }
+        }
+    }
+
+    // A key the story keeps in a variable, as ResolveKey reads it, without its log line.
+    private static string? StoredKey(string? key) =>
+        !string.IsNullOrEmpty(key) && SaveLoader.TryGetFromSavedData(key, out var stored)
+            ? stored as string ?? Convert.ToString(stored, System.Globalization.CultureInfo.InvariantCulture)
+            : key;
 }
