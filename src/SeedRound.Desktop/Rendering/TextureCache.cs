@@ -26,24 +26,28 @@ namespace SeedRound.Desktop.Rendering;
 public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> decode) : IDisposable
 {
     /// <summary>Past this many bytes of static textures, the least recently drawn are dropped.</summary>
-    public const long BudgetBytes = 64L * 1024 * 1024;
+    public const long BudgetBytes = 48L * 1024 * 1024;
 
     // Pictures with fewer pixels are always kept whole: interface pieces, which are small and often sliced.
     private const int ReducedFromPixels = 512 * 512;
 
-    // Decoded pictures ahead of need are uploaded up to this much a frame, so no frame takes several.
-    private const long UploadAheadBytesPerFrame = 6L * 1024 * 1024;
+    // Pictures decoded ahead of need are uploaded one a frame, and past this many bytes in a band of rows
+    // a frame, so no frame takes long over it.
+    private const int UploadSliceBytes = 1024 * 1024;
+
+    // At most this many pictures are decoded ahead at once: each costs its full size while it decodes.
+    private const int DecodesAhead = 2;
 
     // Decoded pictures are garbage once uploaded and go straight to the large object heap, which the
     // collector visits late; past this many bytes a background collection is asked for, which does not
     // stop the main thread the way a forced one did.
-    private const long CollectAfterDecodedBytes = 32L * 1024 * 1024;
+    private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
 
     private readonly List<CachedTexture> cached = [];
     private readonly List<Texture2D> dynamicTextures = [];
     private readonly HashSet<Sprite> undecodable = [];
-    private readonly Dictionary<Sprite, Task<DecodedPicture>> decoding = [];
-    private readonly List<Sprite> finished = [];
+    private readonly Dictionary<Sprite, DecodeJob> decoding = [];
+    private readonly SemaphoreSlim aheadGate = new(DecodesAhead);
     private long frame;
     private long cachedBytes;
     private long decodedSinceCollect;
@@ -94,7 +98,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         ArgumentNullException.ThrowIfNull(sprite);
         if (!sprite.Dynamic && sprite.Pixels is null && sprite.TextureHandle is null)
         {
-            StartDecode(sprite);
+            StartDecode(sprite, urgent: false);
         }
     }
 
@@ -111,7 +115,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             if (entry.Reduction > ReductionOf(sprite) && entry.Reloadable)
             {
                 // Drawn coarse until the finer picture is ready.
-                StartDecode(sprite);
+                StartDecode(sprite, urgent: false);
             }
 
             return texture;
@@ -133,8 +137,8 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         }
         else
         {
-            var task = StartDecode(sprite);
-            created = task is null ? null : Finish(sprite, task);
+            var job = StartDecode(sprite, urgent: true);
+            created = job is null ? null : Finish(sprite, job);
         }
 
         UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -148,7 +152,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         if (decodedSinceCollect >= CollectAfterDecodedBytes)
         {
             decodedSinceCollect = 0;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
 
         if (cachedBytes > BudgetBytes)
@@ -189,8 +193,15 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             texture.Dispose();
         }
 
+        foreach (var job in decoding.Values)
+        {
+            job.Abandoned = true;
+            job.Upload?.Dispose();
+        }
+
         cached.Clear();
         dynamicTextures.Clear();
+        decoding.Clear();
     }
 
     /// <summary>
@@ -253,11 +264,19 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
 
     private int ReductionOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? reduction : 1;
 
-    private Task<DecodedPicture>? StartDecode(Sprite sprite)
+    // A picture wanted now starts at once; one wanted soon waits its turn among the few decoded ahead,
+    // and is started again at once when it is wanted before its turn came.
+    private DecodeJob? StartDecode(Sprite sprite, bool urgent)
     {
         if (decoding.TryGetValue(sprite, out var running))
         {
-            return running;
+            if (!urgent || running.Started)
+            {
+                return running;
+            }
+
+            running.Abandoned = true;
+            decoding.Remove(sprite);
         }
 
         if (sprite.Width <= 0 || sprite.Height <= 0 || undecodable.Contains(sprite))
@@ -265,28 +284,46 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             return null;
         }
 
-        var factor = ReductionOf(sprite);
-        var task = Task.Run(() =>
+        var job = new DecodeJob(sprite, ReductionOf(sprite));
+        job.Task = urgent ? Task.Run<DecodedPicture?>(() => DecodeOffThread(job)) : DecodeAheadAsync(job);
+        decoding.Add(sprite, job);
+        return job;
+    }
+
+    private async Task<DecodedPicture?> DecodeAheadAsync(DecodeJob job)
+    {
+        await aheadGate.WaitAsync().ConfigureAwait(false);
+        try
         {
-            var pixels = decode(sprite) ?? throw new InvalidDataException("the decoder gave no pixels");
-            PremultiplyInPlace(pixels);
-            return factor > 1 ? Reduce(pixels, sprite.Width, sprite.Height, factor) : new DecodedPicture(pixels, sprite.Width, sprite.Height, 1);
-        });
-        decoding.Add(sprite, task);
-        return task;
+            return job.Abandoned ? null : await Task.Run<DecodedPicture?>(() => DecodeOffThread(job)).ConfigureAwait(false);
+        }
+        finally
+        {
+            aheadGate.Release();
+        }
+    }
+
+    private DecodedPicture DecodeOffThread(DecodeJob job)
+    {
+        job.Started = true;
+        var sprite = job.Sprite;
+        var pixels = decode(sprite) ?? throw new InvalidDataException("the decoder gave no pixels");
+        PremultiplyInPlace(pixels);
+        return job.Reduction > 1 ? Reduce(pixels, sprite.Width, sprite.Height, job.Reduction) : new DecodedPicture(pixels, sprite.Width, sprite.Height, 1);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
-    private Texture2D? Finish(Sprite sprite, Task<DecodedPicture> task)
+    private Texture2D? Finish(Sprite sprite, DecodeJob job)
     {
         decoding.Remove(sprite);
         DecodedPicture picture;
         try
         {
-            picture = task.GetAwaiter().GetResult();
+            picture = job.Task!.GetAwaiter().GetResult() ?? throw new InvalidOperationException("its decoding was abandoned");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
         {
+            job.Upload?.Dispose();
             undecodable.Add(sprite);
             Log.Error($"Sprite \"{LogValue.Outside(sprite.Key)}\" could not be decoded for drawing ({e.Message}); it stays blank.");
             return sprite.TextureHandle as Texture2D;
@@ -298,6 +335,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         {
             if (old.Reduction <= picture.Reduction)
             {
+                job.Upload?.Dispose();
                 return old.Texture;
             }
 
@@ -305,13 +343,17 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             Drop(old);
         }
 
-        return Upload(sprite, picture, reloadable: true);
+        return Upload(sprite, picture, reloadable: true, job);
     }
 
-    private Texture2D Upload(Sprite sprite, DecodedPicture picture, bool reloadable)
+    private Texture2D Upload(Sprite sprite, DecodedPicture picture, bool reloadable, DecodeJob? job = null)
     {
-        var created = new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
-        created.SetData(picture.Pixels);
+        var created = job?.Upload ?? new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
+        if (job is null || job.RowsUploaded < picture.Height)
+        {
+            var from = job?.RowsUploaded ?? 0;
+            created.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, from, picture.Width, picture.Height - from), picture.Pixels, from * picture.Width * 4, (picture.Height - from) * picture.Width * 4);
+        }
         var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Reduction) { LastDrawnFrame = frame };
         created.Tag = added;
         cached.Add(added);
@@ -327,27 +369,38 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             return;
         }
 
-        finished.Clear();
-        foreach (var (sprite, task) in decoding)
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DecodeJob? next = null;
+        foreach (var job in decoding.Values)
         {
-            if (task.IsCompleted)
+            if (job.Task!.IsCompleted)
             {
-                finished.Add(sprite);
+                next = job;
+                break;
             }
         }
 
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        long uploaded = 0;
-        foreach (var sprite in finished)
+        if (next is null)
         {
-            if (uploaded >= UploadAheadBytesPerFrame)
-            {
-                break;
-            }
+            return;
+        }
 
-            var task = decoding[sprite];
-            uploaded += task.IsCompletedSuccessfully ? task.Result.Pixels.Length : 0;
-            Finish(sprite, task);
+        if (!next.Task!.IsCompletedSuccessfully || next.Task.Result is not { } picture)
+        {
+            Finish(next.Sprite, next);
+        }
+        else
+        {
+            // A band of rows a frame into a texture not yet drawn; the last band makes it the sprite's.
+            next.Upload ??= new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
+            var rows = Math.Max(1, UploadSliceBytes / (picture.Width * 4));
+            var count = Math.Min(rows, picture.Height - next.RowsUploaded);
+            next.Upload.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, next.RowsUploaded, picture.Width, count), picture.Pixels, next.RowsUploaded * picture.Width * 4, count * picture.Width * 4);
+            next.RowsUploaded += count;
+            if (next.RowsUploaded == picture.Height)
+            {
+                Finish(next.Sprite, next);
+            }
         }
 
         UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
@@ -388,6 +441,24 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     }
 
     internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Reduction);
+
+    // One picture's way from its file to a texture: decoded on a worker, then uploaded band by band.
+    private sealed class DecodeJob(Sprite sprite, int reduction)
+    {
+        public Sprite Sprite { get; } = sprite;
+
+        public int Reduction { get; } = reduction;
+
+        public Task<DecodedPicture?>? Task { get; set; }
+
+        public volatile bool Started;
+
+        public volatile bool Abandoned;
+
+        public Texture2D? Upload { get; set; }
+
+        public int RowsUploaded { get; set; }
+    }
 
     private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int reduction)
     {

@@ -240,7 +240,7 @@ public sealed partial class NewMainViewController
         PrefetchChoicePictures();
     }
 
-    /// <summary>The pictures the passages of the choices on screen name, so whichever is taken finds them decoded.</summary>
+    /// <summary>The pictures and animations the passages of the choices on screen name, so whichever is taken finds them decoded.</summary>
     private void PrefetchChoicePictures()
     {
         foreach (var choice in Run.CurrentChoices().Links)
@@ -249,6 +249,7 @@ public sealed partial class NewMainViewController
             {
                 Runtime.Assets.Prefetch(StoredKey(node[StoryFormat.BackgroundKey].AsText));
                 Runtime.Assets.Prefetch(StoredKey(node[StoryFormat.CharacterKey].AsText));
+                AnimationsManager.Instance.Prefetch(node[StoryFormat.AnimationKey].AsText);
             }
         }
     }

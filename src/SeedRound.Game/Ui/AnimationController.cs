@@ -31,8 +31,18 @@ public sealed class AnimationController : AnimationControllerBase
             return;
         }
 
+        // The later frames are decoded while the first ones show.
+        Prefetch();
         StopAllTasks();
         StartTask(PlayFrames(_image, _frames));
+    }
+
+    public override void Prefetch()
+    {
+        foreach (var frame in _frames)
+        {
+            Runtime.Assets.Prefetch(frame.Key);
+        }
     }
 
     protected override void Awake()

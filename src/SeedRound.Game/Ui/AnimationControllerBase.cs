@@ -12,4 +12,9 @@ public abstract class AnimationControllerBase : Component, IAnimation
     public string AnimationName => _animationName;
 
     public abstract void Play();
+
+    /// <summary>Says that the animation may play soon, so a window that decodes its pictures can start on them.</summary>
+    public virtual void Prefetch()
+    {
+    }
 }

@@ -57,6 +57,15 @@ public sealed class AnimationsManager : Component
         Log.Error("[AnimationsManager] No AnimationController found with name: " + animationName);
     }
 
+    /// <summary>The controller registered under the name may play soon (see <see cref="AnimationControllerBase.Prefetch"/>); an unknown name is passed over.</summary>
+    public void Prefetch(string? animationName)
+    {
+        if (animationName is not null && _animationControllers.TryGetValue(animationName, out var controller) && controller is AnimationControllerBase named)
+        {
+            named.Prefetch();
+        }
+    }
+
     /// <summary>Adds every active controller by its name; the first one found keeps a name used twice.</summary>
     public void RegisterAllControllers()
     {
