@@ -80,16 +80,19 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     /// <summary>Window pixels a canvas unit: large pictures decoded from now on are kept at this scale, halved as often as it allows.</summary>
     public float ViewScale
     {
-        set
-        {
-            var factor = 1;
-            while (factor < 8 && value > 0 && value * factor * 2 <= 1.0001f)
-            {
-                factor *= 2;
-            }
+        set => reduction = ReductionFor(value);
+    }
 
-            reduction = factor;
+    /// <summary>How many pixels each way one texel of a large picture stands for at a view scale: a power of two, the largest whose picture is still not smaller than the view.</summary>
+    internal static int ReductionFor(float viewScale)
+    {
+        var factor = 1;
+        while (factor < 8 && viewScale > 0 && viewScale * factor * 2 <= 1.0001f)
+        {
+            factor *= 2;
         }
+
+        return factor;
     }
 
     /// <summary>Starts decoding a sprite that will be drawn soon, unless it has a texture or is under way.</summary>

@@ -92,6 +92,33 @@ public sealed class SkottieVectorAnimationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new float[] { 1 / 60f, 1 / 60f, 1 / 60f, 1 / 60f }, 2)]
+    [InlineData(new float[] { 1 / 60f, 1 / 60f, 0.4f }, 13)] // a stall skips past the frame drawn ahead
+    [InlineData(new float[] { 0.05f, 1 / 60f, 1 / 120f, 0.1f, 1 / 60f }, 5)]
+    public void The_frame_shown_is_the_one_the_time_says_whatever_was_drawn_ahead(float[] steps, long frame)
+    {
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "animations", "sparkle.json"));
+        using var played = Player(json);
+        using var drawn = Player(json);
+
+        played.Play();
+        foreach (var step in steps)
+        {
+            played.Advance(step);
+        }
+
+        drawn.Draw(frame);
+        Assert.True(played.IsPlaying);
+        Assert.Equal(drawn.Frame.Pixels, played.Frame.Pixels);
+    }
+
+    private static SkottieVectorAnimationPlayer Player(string json)
+    {
+        Assert.True(new SkottieVectorAnimationFactory().TryCreate("sparkle", json, VectorAnimationLimits.Default, out var player, out var problem), problem);
+        return Assert.IsType<SkottieVectorAnimationPlayer>(player);
+    }
+
+    [Theory]
     [InlineData("""{ "vector_animation_max_seconds": 1, "vector_animation_max_size": 100 }""", 1.0, 100, false)]
     [InlineData("""{ "vector_animation_max_seconds": -1, "vector_animation_max_size": 0 }""", 30.0, 2048, true)]
     [InlineData("{}", 30.0, 2048, false)]

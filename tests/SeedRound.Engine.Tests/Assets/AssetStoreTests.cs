@@ -1,4 +1,5 @@
 using SeedRound.Engine.Assets;
+using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Tests.Support;
 
@@ -68,6 +69,32 @@ public sealed class AssetStoreTests(AssetStoreTests.Fixture fixture) : HeadlessT
             resumedAt = Runtime.Time.FrameCount;
             seen = request.Asset;
         }
+    }
+
+    [Fact]
+    public void A_prefetched_sprite_is_announced_once_loaded_and_anything_else_is_passed_over_in_silence()
+    {
+        var wanted = new List<Sprite>();
+        Runtime.Assets.SpriteWanted += (_, sprite) => wanted.Add(sprite);
+
+        foreach (var address in new[] { "investor1_happy", "story", "missing", "../outside/secret", "", null })
+        {
+            Runtime.Assets.Prefetch(address);
+        }
+
+        Assert.Empty(wanted);
+        Host.Step();
+        var sprite = Assert.Single(wanted);
+        Assert.Equal("investor1_happy", sprite.Key);
+        Assert.DoesNotContain(Captured.Lines, l => l.Level >= LogLevel.Warning);
+
+        // Already loaded: announced at once, and the same object a load gives.
+        Runtime.Assets.Prefetch("investor1_happy");
+        Assert.Equal(2, wanted.Count);
+        var load = Runtime.Assets.Load<Sprite>("investor1_happy");
+        Host.Step();
+        Assert.Same(sprite, load.Asset);
+        Assert.Same(sprite, wanted[1]);
     }
 
     [Fact]
