@@ -7,7 +7,8 @@
 #     passages change, through the debugging tour of every passage and while "sparkle" plays: median,
 #     p95 and max, gaps of 250 ms or more counted as rest (the window draws nothing while nothing moves);
 #   peak resident memory after the debugging tour, and the bare window's.
-#   bash scripts/perf-compare.sh [RUNS]        (3 unless given; FULL_SCREEN=1 measures both at 1920 x 1080)
+#   bash scripts/perf-compare.sh [RUNS]        (3 unless given; FULL_SCREEN=1 measures the passage changes
+#                                              of both at 1920 x 1080, the game through F11)
 # Each figure is the median of the runs, with the smallest and largest in brackets. Needs xdotool and
 # python3; starts a 1920 x 1080 Xvfb when there is no display; builds both programs in Release.
 set -euo pipefail
@@ -145,6 +146,9 @@ for run in $(seq 1 "$runs"); do
     wait "$child" || true
     child=""
     frames "$dir/frametime_(ms)" "$(log_time "First frame presented" "$data/player.log")" "$s" "$e" game
+
+    # Full screen measures the drawing alone; memory and the animation are measured at the default size.
+    [ "$full" = 1 ] && continue
 
     # The debugging tour of every passage: peak memory once every passage was shown, and its frames.
     dir="$work/tour$run"

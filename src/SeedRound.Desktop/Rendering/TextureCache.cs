@@ -31,11 +31,13 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     // Pictures with fewer pixels are always kept whole: interface pieces, which are small and often sliced.
     private const int ReducedFromPixels = 512 * 512;
 
-    // Pictures decoded ahead of need are uploaded one a frame, and past this many bytes in a band of rows
-    // a frame, so no frame takes long over it.
+    // Pictures decoded ahead of need are uploaded in bands of rows of about this size, as many a frame as
+    // fit in UploadSecondsPerFrame, so no frame takes long over them.
     private const int UploadSliceBytes = 1024 * 1024;
+    private const double UploadSecondsPerFrame = 0.002;
 
-    // At most this many pictures are decoded ahead at once: each costs its full size while it decodes.
+    // At most this many pictures decoded ahead are in memory at once, from the start of their decoding to
+    // the end of their upload: each costs its full size meanwhile.
     private const int DecodesAhead = 2;
 
     // Decoded pictures are garbage once uploaded and go straight to the large object heap, which the
@@ -279,6 +281,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             }
 
             running.Abandoned = true;
+            running.Task!.ContinueWith(_ => running.ReleasePlace(aheadGate), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             decoding.Remove(sprite);
         }
 
@@ -293,17 +296,17 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         return job;
     }
 
+    // Holds a place among those decoded ahead until Finish has uploaded the picture (or it failed).
     private async Task<DecodedPicture?> DecodeAheadAsync(DecodeJob job)
     {
         await aheadGate.WaitAsync().ConfigureAwait(false);
-        try
+        job.TakePlace();
+        if (job.Abandoned)
         {
-            return job.Abandoned ? null : await Task.Run<DecodedPicture?>(() => DecodeOffThread(job)).ConfigureAwait(false);
+            return null;
         }
-        finally
-        {
-            aheadGate.Release();
-        }
+
+        return await Task.Run<DecodedPicture?>(() => DecodeOffThread(job)).ConfigureAwait(false);
     }
 
     private DecodedPicture DecodeOffThread(DecodeJob job)
@@ -330,6 +333,10 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
             undecodable.Add(sprite);
             Log.Error($"Sprite \"{LogValue.Outside(sprite.Key)}\" could not be decoded for drawing ({e.Message}); it stays blank.");
             return sprite.TextureHandle as Texture2D;
+        }
+        finally
+        {
+            job.ReleasePlace(aheadGate);
         }
 
         Decodes++;
@@ -367,46 +374,48 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
 
     private void UploadDecodedAhead()
     {
-        if (decoding.Count == 0)
-        {
-            return;
-        }
-
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        DecodeJob? next = null;
-        foreach (var job in decoding.Values)
+        while (decoding.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < UploadSecondsPerFrame)
         {
-            if (job.Task!.IsCompleted)
+            DecodeJob? next = null;
+            foreach (var job in decoding.Values)
             {
-                next = job;
+                if (job.Task!.IsCompleted)
+                {
+                    next = job;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
                 break;
             }
-        }
 
-        if (next is null)
-        {
-            return;
-        }
-
-        if (!next.Task!.IsCompletedSuccessfully || next.Task.Result is not { } picture)
-        {
-            Finish(next.Sprite, next);
-        }
-        else
-        {
-            // A band of rows a frame into a texture not yet drawn; the last band makes it the sprite's.
-            next.Upload ??= new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
-            var rows = Math.Max(1, UploadSliceBytes / (picture.Width * 4));
-            var count = Math.Min(rows, picture.Height - next.RowsUploaded);
-            next.Upload.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, next.RowsUploaded, picture.Width, count), picture.Pixels, next.RowsUploaded * picture.Width * 4, count * picture.Width * 4);
-            next.RowsUploaded += count;
-            if (next.RowsUploaded == picture.Height)
-            {
-                Finish(next.Sprite, next);
-            }
+            UploadBand(next);
         }
 
         UploadSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    // A band of rows into a texture not yet drawn; the last band makes it the sprite's.
+    private void UploadBand(DecodeJob job)
+    {
+        if (!job.Task!.IsCompletedSuccessfully || job.Task.Result is not { } picture)
+        {
+            Finish(job.Sprite, job);
+            return;
+        }
+
+        job.Upload ??= new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
+        var rows = Math.Max(1, UploadSliceBytes / (picture.Width * 4));
+        var count = Math.Min(rows, picture.Height - job.RowsUploaded);
+        job.Upload.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, job.RowsUploaded, picture.Width, count), picture.Pixels, job.RowsUploaded * picture.Width * 4, count * picture.Width * 4);
+        job.RowsUploaded += count;
+        if (job.RowsUploaded == picture.Height)
+        {
+            Finish(job.Sprite, job);
+        }
     }
 
     private void Drop(CachedTexture entry)
@@ -458,9 +467,22 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
 
         public volatile bool Abandoned;
 
+        private int holdsPlace;
+
         public Texture2D? Upload { get; set; }
 
         public int RowsUploaded { get; set; }
+
+        public void TakePlace() => Volatile.Write(ref holdsPlace, 1);
+
+        // From the main thread or, for an abandoned job, the pool: only the first call gives the place back.
+        public void ReleasePlace(SemaphoreSlim places)
+        {
+            if (Interlocked.Exchange(ref holdsPlace, 0) == 1)
+            {
+                places.Release();
+            }
+        }
     }
 
     private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int reduction)
