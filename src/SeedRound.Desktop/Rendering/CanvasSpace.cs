@@ -5,9 +5,10 @@ namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
 /// The three spaces the canvas lives in, and the conversions between them. Canvas units are the
-/// engine's: origin at the centre of the 1080 × 1920 canvas, y up. The render target holds the canvas one
-/// pixel a unit, origin top-left, y down. The window shows the target letterboxed: scaled to fit,
-/// centred, bars on the long sides. Input and drawing both go through this type.
+/// engine's: origin at the centre of the 1080 × 1920 canvas, y up. Canvas pixels are one a unit, origin
+/// top-left, y down: what the renderer writes down. The window shows them letterboxed: scaled to fit,
+/// centred, bars on the long sides, the scene drawn at the window's own pixel size through
+/// <see cref="Scale"/> and the offsets. Input and drawing both go through this type.
 /// </summary>
 public readonly record struct CanvasSpace(float Scale, float OffsetX, float OffsetY, float CanvasWidth, float CanvasHeight)
 {
@@ -36,9 +37,9 @@ public readonly record struct CanvasSpace(float Scale, float OffsetX, float Offs
     public Vector2 WindowToCanvas(float windowX, float windowY) =>
         TargetToCanvas(new Vector2((windowX - OffsetX) / Scale, (windowY - OffsetY) / Scale));
 
-    /// <summary>A point in canvas units as a render-target pixel.</summary>
+    /// <summary>A point in canvas units as a canvas pixel.</summary>
     public Vector2 CanvasToTarget(Vector2 canvas) => new(canvas.X + (CanvasWidth / 2f), (CanvasHeight / 2f) - canvas.Y);
 
-    /// <summary>A render-target pixel in canvas units.</summary>
+    /// <summary>A canvas pixel in canvas units.</summary>
     public Vector2 TargetToCanvas(Vector2 target) => new(target.X - (CanvasWidth / 2f), (CanvasHeight / 2f) - target.Y);
 }

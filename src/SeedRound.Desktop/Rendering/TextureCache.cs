@@ -41,8 +41,8 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     private const int DecodesAhead = 2;
 
     // Decoded pictures are garbage once uploaded and go straight to the large object heap, which the
-    // collector visits late; past this many bytes a background collection is asked for, which does not
-    // stop the main thread the way a forced one did.
+    // collector visits late; past this many bytes a background collection is asked for, which runs
+    // beside the game instead of stopping it.
     private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
 
     private readonly List<CachedTexture> cached = [];
