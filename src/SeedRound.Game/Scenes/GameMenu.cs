@@ -22,6 +22,7 @@ public sealed class GameMenu
     public const string RestartName = "MenuRestart";
     public const string QuitName = "MenuQuit";
     public const string ReportName = "MenuReport";
+    public const string StorySoFarName = "MenuStorySoFar";
     public const string ConfirmName = "RestartConfirm";
     public const string ConfirmYesName = "RestartConfirmYes";
     public const string ConfirmNoName = "RestartConfirmNo";
@@ -48,6 +49,12 @@ public sealed class GameMenu
     public TextLabel Stars { get; private set; } = null!;
 
     public TextLabel Level { get; private set; } = null!;
+
+    /// <summary>Opens the story so far over the menu; the scene binds it to the panel.</summary>
+    public Button StorySoFar { get; private set; } = null!;
+
+    /// <summary>The menu's keys, while it is open.</summary>
+    public IKeyPanel Keys { get; private set; } = null!;
 
     private Button Continue { get; set; } = null!;
 
@@ -115,11 +122,12 @@ public sealed class GameMenu
         Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
-        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 130f), new(640f, 640f), new(0.5f, 0f));
+        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 110f), new(640f, 670f), new(0.5f, 0f));
         var column = buttons.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 18f;
+        column.Spacing = 14f;
         column.ControlChildWidth = true;
         Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
+        StorySoFar = MenuButton(runtime, buttons, StorySoFarName, "Story so far");
         Earnings = MenuButton(runtime, buttons, EarningsName, "Studio earnings");
         Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
         Report = MenuButton(runtime, buttons, ReportName, "Report a problem");
@@ -130,9 +138,10 @@ public sealed class GameMenu
         version.AddComponent<VersionShower>().text = versionLabel;
 
         var keys = menu.AddComponent<PanelKeys>();
-        keys.buttons = [Continue, Earnings, Restart, Report, Quit];
+        keys.buttons = [Continue, StorySoFar, Earnings, Restart, Report, Quit];
         keys.primary = Continue;
         keys.dismiss = Continue;
+        Keys = keys;
         menu.SetActive(false);
     }
 
@@ -190,7 +199,7 @@ public sealed class GameMenu
 
     private static Button MenuButton(GameRuntime runtime, SceneObject parent, string name, string label)
     {
-        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 112f), new(0f, 1f));
+        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 98f), new(0f, 1f));
         return AddButton(obj, "<b>" + label + "</b>", 42f);
     }
 }
