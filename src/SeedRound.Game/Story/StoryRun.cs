@@ -137,7 +137,10 @@ public sealed class StoryRun
 
     /// <summary>The passage's record with its branches applied against the story variables (a fresh map).</summary>
     /// <exception cref="KeyNotFoundException">No passage has exactly this name.</exception>
-    public LevelDictionary BuildRecord(string passage)
+    public LevelDictionary BuildRecord(string passage) => BuildRecord(passage, logged: true);
+
+    // The log names each passage a choice builds; a look at a price is not a choice, and says nothing.
+    private LevelDictionary BuildRecord(string passage, bool logged)
     {
         var node = GetNode(passage);
         var record = ParserJSONToLevel.ToLevelDictionary(node);
@@ -146,7 +149,10 @@ public sealed class StoryRun
             record.Add(StoryFormat.TextKey, "");
         }
 
-        Log.Info(LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey)));
+        if (logged)
+        {
+            Log.Info(LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey)));
+        }
         if (!record.ContainsKey(StoryFormat.IfKey))
         {
             return record;
@@ -281,7 +287,7 @@ public sealed class StoryRun
             return true;
         }
 
-        var record = BuildRecord(passage);
+        var record = BuildRecord(passage, logged: false);
         var moneyRead = !record.ContainsKey("money") || TryReadInteger(record, "money", out moneyChange);
         var diamondsRead = !record.ContainsKey("diamonds") || TryReadInteger(record, "diamonds", out diamondChange);
         return moneyRead && diamondsRead
