@@ -7,6 +7,7 @@ using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
 using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 
@@ -118,7 +119,8 @@ public sealed class GameMenu
         Audience = Row(runtime, counters, "MenuAudience", "icon_audience", "Audience", "0");
         Subscribers = Row(runtime, counters, "MenuSubscribers", "icon_subscribers", "Subscribers", "0");
         Rating = Row(runtime, counters, "MenuRating", "icon_rating", "Rating", "0");
-        GameHud.OnRatingPlate(runtime, Rating, new(1f, 0.5f), -12f);
+        var ratingWord = Placed(runtime, "MenuRatingWord", Rating.SceneObject.Parent!, new(1f, 0.5f), new(-176f, 0f), new(120f, 60f), new(1f, 0.5f));
+        GameHud.OnRatingPlate(runtime, Rating, new(1f, 0.5f), -12f).word = AddLabel(ratingWord, "poor", 38f, Color.White, TextAlignment.MiddleRight);
         Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
