@@ -33,7 +33,7 @@ public static class GameHud
         var first = Row(runtime, "HudRow1", bar, -24f);
         var money = Chip(runtime, first, "MoneyChip", "icon_money", 300f, "$0");
         var diamonds = Chip(runtime, first, "DiamondsChip", "icon_diamonds", 210f, "0");
-        var stars = Chip(runtime, first, "StarsChip", "icon_stars", 210f, "0.0");
+        var stars = Chip(runtime, first, "StarsChip", "icon_stars", 210f, "0");
 
         var second = Row(runtime, "HudRow2", bar, -122f);
         var audience = Chip(runtime, second, "AudienceChip", "icon_audience", 230f, "0");

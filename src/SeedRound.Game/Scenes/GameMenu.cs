@@ -12,7 +12,7 @@ using Color = SeedRound.Engine.Ui.Color;
 namespace SeedRound.Game.Scenes;
 
 /// <summary>
-/// The menu over the story: the counters again, Continue, the studio's earnings (the envelope),
+/// The menu over the story: the counters again, Continue, the story so far, the studio's bank balance (the envelope),
 /// Restart after a confirmation, Quit, and the version. Opened by the menu button or Esc.
 /// </summary>
 public sealed class GameMenu
@@ -87,7 +87,7 @@ public sealed class GameMenu
         hud.MenuButton.OnClick.Add(() => Sounds.Play(runtime, SoundCue.Menu));
         Continue.OnClick.Add(() => menu.SetActive(false));
         Continue.OnClick.Add(() => Sounds.Play(runtime, SoundCue.PanelClose));
-        Earnings.OnClick.Add(() => Envelop.instance?.Open(NewMainViewController.Instance?.money ?? 0));
+        Earnings.OnClick.Add(() => Envelop.instance?.OpenBalance(NewMainViewController.Instance?.money ?? 0));
         Restart.OnClick.Add(() => confirm.SetActive(true));
         Quit.OnClick.Add(runtime.App.RequestQuit);
         Report.OnClick.Add(() =>
@@ -121,7 +121,7 @@ public sealed class GameMenu
         Rating = Row(runtime, counters, "MenuRating", "icon_rating", "Rating", "0");
         var ratingWord = Placed(runtime, "MenuRatingWord", Rating.SceneObject.Parent!, new(1f, 0.5f), new(-176f, 0f), new(120f, 60f), new(1f, 0.5f));
         GameHud.OnRatingPlate(runtime, Rating, new(1f, 0.5f), -12f).word = AddLabel(ratingWord, "poor", 38f, Color.White, TextAlignment.MiddleRight);
-        Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
+        Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars earned", "0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
         var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 110f), new(640f, 670f), new(0.5f, 0f));
@@ -130,7 +130,7 @@ public sealed class GameMenu
         column.ControlChildWidth = true;
         Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
         StorySoFar = MenuButton(runtime, buttons, StorySoFarName, "Story so far");
-        Earnings = MenuButton(runtime, buttons, EarningsName, "Studio earnings");
+        Earnings = MenuButton(runtime, buttons, EarningsName, "The studio's bank");
         Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
         Report = MenuButton(runtime, buttons, ReportName, "Report a problem");
         Quit = MenuButton(runtime, buttons, QuitName, "Quit");

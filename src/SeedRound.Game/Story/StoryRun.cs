@@ -287,9 +287,10 @@ public sealed class StoryRun
             return true;
         }
 
+        // An unreadable price is said when the choice is taken; a look at it says nothing.
         var record = BuildRecord(passage, logged: false);
-        var moneyRead = !record.ContainsKey("money") || TryReadInteger(record, "money", out moneyChange);
-        var diamondsRead = !record.ContainsKey("diamonds") || TryReadInteger(record, "diamonds", out diamondChange);
+        var moneyRead = !record.ContainsKey("money") || ParseInteger(record["money"], out moneyChange);
+        var diamondsRead = !record.ContainsKey("diamonds") || ParseInteger(record["diamonds"], out diamondChange);
         return moneyRead && diamondsRead
             && (long)Money + moneyChange >= 0
             && (long)Diamonds + diamondChange >= 0;
@@ -409,7 +410,7 @@ public sealed class StoryRun
             return false;
         }
 
-        if (raw is string text && int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        if (ParseInteger(raw, out value))
         {
             return true;
         }
@@ -434,6 +435,12 @@ public sealed class StoryRun
 
         Log.Error($"Passage {LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey))}: \"{key}\" must be a number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
         return false;
+    }
+
+    private static bool ParseInteger(object? raw, out int value)
+    {
+        value = 0;
+        return raw is string text && int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 
     // Counters stop at the ends of their range instead of wrapping round to the other sign.

@@ -51,13 +51,13 @@ public sealed class GameLifeTests
         Assert.Equal(["Menu"], game.Boot.Analytics.Calls);
         Assert.Equal(game.Label("MoneyChipLabel"), game.Label("MenuMoneyLabel"));
 
-        game.Key(GameKey.D3);
+        game.Key(GameKey.D4);
         Assert.NotNull(game.Host.Find(GameMenu.ConfirmName));
         game.Key(GameKey.Escape);
         Assert.Null(game.Host.Find(GameMenu.ConfirmName));
         Assert.Equal(passage, game.Player.currentLevel);
 
-        game.Key(GameKey.D3);
+        game.Key(GameKey.D4);
         game.Key(GameKey.Enter);
         Assert.Null(game.Host.Find(GameMenu.MenuName));
         Assert.Equal("Start", game.Player.currentLevel);
@@ -138,7 +138,7 @@ public sealed class GameLifeTests
         game.Choose(1);
         game.Choose(1);
         var labels = CounterLabels.Select(game.Label).ToList();
-        Assert.Equal(["$200", "9", "1.5", "12", "4", "30", "Level 2"], labels);
+        Assert.Equal(["$200", "9", "1½", "12", "4", "30", "Level 2"], labels);
 
         // No pause and no quit: only what the game wrote on its own is there.
         game.Relaunch(quit: false, settle: false);
