@@ -35,6 +35,13 @@ public sealed class RatingMark : Component
         _ => "good",
     };
 
+    /// <summary>Shows the label's rating now, also while the mark is not on screen.</summary>
+    public void Refresh()
+    {
+        seen = null;
+        Update();
+    }
+
     protected override void Update()
     {
         var text = rating.Text;
