@@ -1,5 +1,7 @@
+using SeedRound.Engine.Interaction;
 using SeedRound.Game.Player;
 using SeedRound.Game.Scenes;
+using SeedRound.Game.Tests.Fakes;
 
 namespace SeedRound.Game.Tests.Player;
 
@@ -48,6 +50,17 @@ public sealed class ChoiceMarksTests
         Assert.Equal([(true, true), (false, true)], Marks(game));
         Assert.Equal(ChoiceMarks.LockBesideCardX, game.Host.Require(ChoiceBadges.LockName(0)).Transform.AnchoredX);
         Assert.Equal(ChoiceMarks.EdgeX, game.Host.Require(ChoiceBadges.LockName(1)).Transform.AnchoredX);
+    }
+
+    [Fact]
+    public void Self_voicing_says_what_the_marks_show()
+    {
+        using var game = PlayedGame.WithStory(Story, Info);
+        var speech = new FakeSpeech { IsAvailable = true };
+        game.Boot.Services.Speech = speech;
+        game.Enter().UntilChoicesOpen();
+        game.Key(GameKey.V);
+        Assert.Contains("1: Read the card, opens a card. 2: Dear (-$150), more than you have. 3: Gems (2 diamonds), more than you have. 4: Earn.", speech.Said[^1], StringComparison.Ordinal);
     }
 
     [Fact]
