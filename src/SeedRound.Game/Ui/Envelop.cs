@@ -20,7 +20,7 @@ public sealed class Envelop : Component
     /// What the menu's envelope says: the money is the studio's bank balance, and the savings and loans
     /// that went into it are no sales.
     /// </summary>
-    public const string BalanceFormat = "Your studio\nhas ${0}\nin the bank, savings\nand loans included.";
+    public const string BalanceFormat = "Your studio\nhas ${0} in the bank,\nsavings and loans\nincluded.";
 
     private static readonly CompositeFormat MessageLines = CompositeFormat.Parse(MessageFormat);
 

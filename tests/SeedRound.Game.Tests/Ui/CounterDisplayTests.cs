@@ -34,7 +34,7 @@ public sealed class CounterDisplayTests
     [Fact]
     public void The_menus_envelope_tells_the_bank_balance_and_the_scenes_version_of_it()
     {
-        Assert.Equal("Your studio\nhas $1.5K\nin the bank, savings\nand loans included.", Envelop.Balance(1500));
+        Assert.Equal("Your studio\nhas $1.5K in the bank,\nsavings and loans\nincluded.", Envelop.Balance(1500));
         Assert.Contains("in sales!", Envelop.Message(1500), StringComparison.Ordinal);
     }
 
