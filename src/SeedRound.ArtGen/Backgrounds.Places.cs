@@ -33,11 +33,11 @@ internal static partial class Backgrounds
             c.PolyFill(Gfx.A(Pal.White, 0.16f), x0, 0, x0 + w, 0, x0 + w - 420, glassBottom, x0 - 420, glassBottom);
         }
 
-        // The firm's name etched on the glass, below the top bar and inside the width that always shows.
-        c.RRect(360, 300, 600, 120, 10, Gfx.A(Pal.White, 0.22f));
-        c.Text("VANCE CAPITAL", 660, 375, Fonts.Black, 64, Gfx.A(Pal.Navy, 0.75f));
-        c.Seg(420, 396, 900, 396, Gfx.A(Pal.Navy, 0.4f), 3);
-        c.Text("40", 1130, 330, Fonts.Black, 56, Gfx.A(Pal.Navy, 0.45f));
+        // The firm's name etched on the glass: below the top bar and above the portraits' heads.
+        c.RRect(380, 226, 560, 100, 10, Gfx.A(Pal.White, 0.22f));
+        c.Text("VANCE CAPITAL", 660, 294, Fonts.Black, 58, Gfx.A(Pal.Navy, 0.75f));
+        c.Seg(430, 312, 890, 312, Gfx.A(Pal.Navy, 0.4f), 3);
+        c.Text("40", 1140, 300, Fonts.Black, 52, Gfx.A(Pal.Navy, 0.45f));
 
         // A dark polished floor that mirrors the window.
         using (var floor = Gfx.Linear(0, glassBottom, 0, H, new SKColor(0x3A, 0x44, 0x56), new SKColor(0x1A, 0x1E, 0x2C)))
