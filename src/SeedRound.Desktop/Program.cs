@@ -41,16 +41,18 @@ public static class Program
             return 0;
         }
 
+        // Drawing only to a file needs no display, and nobody would see a message window.
+        var hasDisplay = options.ScreenshotPath is null && HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable);
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         if (dataDirectory is null)
         {
-            Console.Error.WriteLine("Seed Round has no place for its progress: HOME is not set (nor an absolute XDG_DATA_HOME). Start it with --data-dir DIR to name a folder.");
+            StartupMessage.Show("Seed Round has no place for its progress: HOME is not set (nor an absolute XDG_DATA_HOME). Start it with --data-dir DIR to name a folder.", hasDisplay);
             return 4;
         }
 
         if (DataFolderCheck.Problem(dataDirectory) is { } problem)
         {
-            Console.Error.WriteLine($"Seed Round cannot keep its progress in {dataDirectory}: {problem}. Make it a folder you can write to, or start the game with --data-dir DIR to use another one.");
+            StartupMessage.Show($"Seed Round cannot keep its progress in {dataDirectory}: {problem}. Make it a folder you can write to, or start the game with --data-dir DIR to use another one.", hasDisplay);
             return 4;
         }
 
@@ -80,7 +82,7 @@ public static class Program
             return 1;
         }
 
-        if (options.ScreenshotPath is null && !HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable))
+        if (options.ScreenshotPath is null && !hasDisplay)
         {
             return NoDisplay("DISPLAY and WAYLAND_DISPLAY are not set");
         }
