@@ -167,7 +167,8 @@ public sealed partial class NewMainViewController : Component
             {
                 offer?.Dismiss();
                 ResumeKeptAside();
-            }));
+            }
+        ));
     }
 
     private void ResumeKeptAside()
