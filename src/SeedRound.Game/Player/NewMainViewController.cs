@@ -163,16 +163,12 @@ public sealed partial class NewMainViewController : Component
             $"This story was saved before another one was played: you had {coins} money and {gems} diamonds. "
             + "Resume it where you left it? Your place in the other story is then kept aside in its turn.\n\n"
             + "Close to start this story from the beginning.",
-            ("Resume", () =>
-            {
-                offer?.Dismiss();
-                ResumeKeptAside();
-            }
-        ));
+            ("Resume", () => ResumeKeptAside(offer)));
     }
 
-    private void ResumeKeptAside()
+    private void ResumeKeptAside(NoticeOverlay? offer)
     {
+        offer?.Dismiss();
         if (saveLoader is null || !saveLoader.ResumeKeptAside())
         {
             return;
