@@ -60,7 +60,10 @@ public static class Program
         using var dataLock = DataFolderLock.TryTake(dataDirectory);
         if (dataLock is null)
         {
-            Console.Error.WriteLine($"Seed Round is already running with the data folder {dataDirectory}; switch to its window, or start this copy with --data-dir DIR for a folder of its own.");
+            var shown = DataFolderLock.AskHolderToShow(dataDirectory);
+            Console.Error.WriteLine($"Seed Round is already running with the data folder {dataDirectory}; "
+                + (shown ? "its window was asked to come forward." : "switch to its window.")
+                + " To play a second game at once, start this copy with --data-dir DIR for a folder of its own.");
             return 3;
         }
 
@@ -131,6 +134,7 @@ public static class Program
         {
             using var authoring = new Authoring.AuthorKeys(runtime, contentRoot, services.ProblemReporter, options.WatchStory ? new Authoring.StoryWatcher(contentRoot) : null);
             using var window = new SeedRoundWindow(runtime, services, options, saveFileLimit) { Authoring = authoring };
+            dataLock.WatchShowRequests(window.BringForwardSoon);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
             window.Run();

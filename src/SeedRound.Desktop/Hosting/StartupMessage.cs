@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace SeedRound.Desktop.Hosting;
@@ -25,7 +24,7 @@ internal static class StartupMessage
     public static void Show(string text, bool hasDisplay)
     {
         Console.Error.WriteLine(text);
-        if (!hasDisplay || !TryLoad(out var show))
+        if (!hasDisplay || SdlLibrary.Function<ShowSimpleMessageBox>("SDL_ShowSimpleMessageBox") is not { } show)
         {
             return;
         }
@@ -65,19 +64,5 @@ internal static class StartupMessage
         }
 
         return string.Join('\n', lines);
-    }
-
-    private static bool TryLoad(out ShowSimpleMessageBox show)
-    {
-        var name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        if (NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out var library)
-            && NativeLibrary.TryGetExport(library, "SDL_ShowSimpleMessageBox", out var export))
-        {
-            show = Marshal.GetDelegateForFunctionPointer<ShowSimpleMessageBox>(export);
-            return true;
-        }
-
-        show = null!;
-        return false;
     }
 }
