@@ -133,7 +133,7 @@ public static class Program
         try
         {
             using var authoring = new Authoring.AuthorKeys(runtime, contentRoot, services.ProblemReporter, options.WatchStory ? new Authoring.StoryWatcher(contentRoot) : null);
-            using var window = new SeedRoundWindow(runtime, services, options, saveFileLimit) { Authoring = authoring };
+            using var window = new SeedRoundWindow(runtime, services, options, saveFileLimit, QuitLimit(settings)) { Authoring = authoring };
             dataLock.WatchShowRequests(window.BringForwardSoon);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
@@ -182,6 +182,19 @@ public static class Program
         {
             context.Cancel = true;
         }
+    }
+
+    /// <summary>The "quit_timeout_seconds" setting: how long quitting may take before the program ends anyway.</summary>
+    internal static TimeSpan QuitLimit(DesktopSettings settings)
+    {
+        var seconds = settings.GetNumber("quit_timeout_seconds", QuitWatchdog.DefaultSeconds);
+        if (seconds is >= 1 and <= 600)
+        {
+            return TimeSpan.FromSeconds(seconds);
+        }
+
+        Log.Warning($"Setting \"quit_timeout_seconds\" must be between 1 and 600; keeping {QuitWatchdog.DefaultSeconds}.");
+        return TimeSpan.FromSeconds(QuitWatchdog.DefaultSeconds);
     }
 
     /// <summary>The "save_file_max_bytes" setting, or <paramref name="fallback"/> when it makes no sense.</summary>

@@ -38,7 +38,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private CanvasPresenter? presenter;
     private double elapsed;
 
-    public SeedRoundWindow(GameRuntime runtime, PlatformServices services, CommandLineOptions options, long maxSaveFileBytes)
+    public SeedRoundWindow(GameRuntime runtime, PlatformServices services, CommandLineOptions options, long maxSaveFileBytes, TimeSpan quitLimit)
     {
         this.runtime = runtime;
         this.options = options;
@@ -50,7 +50,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
         scripted = new ScriptedRun(runtime, options, () => MemoryReport.Describe(renderer), Exit);
         pictures = new CanvasPictures(runtime, options.FirstFramePath, options.ScreenshotPath, Exit);
-        lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds);
+        lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds, handled => QuitWatchdog.Arm(quitLimit, handled));
 
         var graphics = new GraphicsDeviceManager(this)
         {
