@@ -96,6 +96,15 @@ public sealed class StorySoFarTests
         game.Host.Step();
         Assert.True(panel.rows.Transform.AnchoredY < before, "The wheel did not scroll the story so far.");
 
+        // A drag upwards brings later passages up, as on a phone.
+        var centre = panel.scroll.Transform.WorldRect.Center;
+        before = panel.rows.Transform.AnchoredY;
+        game.Host.PointerDown(centre);
+        game.Host.PointerMove(centre + new System.Numerics.Vector2(0f, 200f), frames: 4);
+        game.Host.PointerUp();
+        game.Host.Step();
+        Assert.True(panel.rows.Transform.AnchoredY > before, "A drag did not scroll the story so far.");
+
         game.Key(GameKey.Escape);
         Assert.False(panel.IsOpen);
         Assert.Null(game.Host.Find(GameMenu.MenuName));
