@@ -48,8 +48,7 @@ public sealed class Mediator : Component
 
     public void SetAudience(string text) => SetAll(audienceText, text);
 
-    /// <summary>The stars as the story counts them, in whole and half stars: 2.5 shows as 2½, 3.0 as 3.</summary>
-    public void SetStars(string text) => SetAll(starsText, StarCount(text));
+    public void SetStars(string text) => SetAll(starsText, text);
 
     public void SetLevelCount(string text) => SetAll(levelCountText, "Level " + text);
 
@@ -68,27 +67,6 @@ public sealed class Mediator : Component
             "There is no story player: the game scene was loaded without the start-up scene before it.");
         player.mediator = this;
         player.InitGame();
-    }
-
-    /// <summary>
-    /// The stars' one-decimal text (0.0, 2.5, 1,234.5) as a count of stars: a half as ½, a whole number
-    /// without its ".0". Any other decimal is shown as given.
-    /// </summary>
-    public static string StarCount(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        if (text.EndsWith(".0", StringComparison.Ordinal))
-        {
-            return text[..^2];
-        }
-
-        if (text.EndsWith(".5", StringComparison.Ordinal))
-        {
-            var whole = text[..^2];
-            return (whole is "0" ? "" : whole is "-0" ? "-" : whole) + "½";
-        }
-
-        return text;
     }
 
     private static void SetAll(IEnumerable<TextLabel> labels, string text)

@@ -138,7 +138,7 @@ public sealed class GameLifeTests
         game.Choose(1);
         game.Choose(1);
         var labels = CounterLabels.Select(game.Label).ToList();
-        Assert.Equal(["$200", "9", "1½", "12", "4", "30", "Level 2"], labels);
+        Assert.Equal(["$200", "9", "1.5", "12", "4", "30", "Level 2"], labels);
 
         // No pause and no quit: only what the game wrote on its own is there.
         game.Relaunch(quit: false, settle: false);

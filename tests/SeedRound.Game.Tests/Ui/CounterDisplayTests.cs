@@ -19,18 +19,6 @@ public sealed class CounterDisplayTests
         Assert.Equal(word, RatingMark.Word(rating));
     }
 
-    [Theory]
-    [InlineData("0.0", "0")]
-    [InlineData("0.5", "½")]
-    [InlineData("2.5", "2½")]
-    [InlineData("4.0", "4")]
-    [InlineData("1,234.5", "1,234½")]
-    [InlineData("-0.5", "-½")]
-    [InlineData("-3.0", "-3")]
-    [InlineData("2.3", "2.3")]
-    public void Stars_show_as_whole_and_half_stars(string given, string shown) =>
-        Assert.Equal(shown, Mediator.StarCount(given));
-
     [Fact]
     public void The_menus_envelope_tells_the_bank_balance_and_the_scenes_version_of_it()
     {
