@@ -61,18 +61,20 @@ internal static partial class Backgrounds
             c.RRect(bx + (bw / 2) - 120 + (i * 14), y, 240 - (i * 28), 8, 4, Gfx.A(Pal.Honey, 0.6f - (i * 0.08f)));
         }
 
-        // A palm silhouette painted on the flat.
+        // A palm silhouette painted on the flat, small and in the middle: between the two portraits'
+        // heads, so its fronds never sprout from one.
+        float px = bx + (bw / 2) - 20, py = by + 150;
         using (var trunk = new SKPath())
         {
-            trunk.MoveTo(bx + 120, by + bh);
-            trunk.QuadTo(bx + 150, by + 300, bx + 230, by + 170);
-            c.Stroke(trunk, Gfx.A(Pal.Night, 0.8f), 24);
+            trunk.MoveTo(px - 30, by + bh);
+            trunk.QuadTo(px - 30, by + 320, px, py);
+            c.Stroke(trunk, Gfx.A(Pal.Night, 0.8f), 18);
         }
 
         for (int i = 0; i < 5; i++)
         {
             float a = (-160 + (i * 40)) * MathF.PI / 180f;
-            using var frond = Gfx.LeafShape(bx + 230, by + 170, bx + 230 + (MathF.Cos(a) * 170), by + 170 + (MathF.Sin(a) * 110) + 50, 30);
+            using var frond = Gfx.LeafShape(px, py, px + (MathF.Cos(a) * 100), py + (MathF.Sin(a) * 70) + 40, 20);
             c.Shape(frond, Gfx.A(Pal.Night, 0.8f));
         }
 
