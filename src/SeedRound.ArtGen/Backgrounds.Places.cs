@@ -428,20 +428,7 @@ internal static partial class Backgrounds
         }
 
         // Gold curtains, drawn back; they frame the stage and run off the edges.
-        foreach (var (x0, dir) in new[] { (0f, 1), (1320f, -1) })
-        {
-            using var curtain = new SKPath();
-            curtain.MoveTo(x0, 0);
-            curtain.LineTo(x0 + (dir * 300), 0);
-            curtain.CubicTo(x0 + (dir * 200), 400, x0 + (dir * 280), 800, x0 + (dir * 160), 1060);
-            curtain.LineTo(x0, 1060);
-            curtain.Close();
-            c.Shape(curtain, Gfx.Dark(Pal.Mustard, 0.2f));
-            for (int k = 1; k < 5; k++)
-            {
-                c.Seg(x0 + (dir * k * 50), 20, x0 + (dir * k * 36), 1040, Gfx.Dark(Pal.Mustard, 0.4f), 10);
-            }
-        }
+        Curtains(c, 0, 0, 300, 1060, Gfx.Dark(Pal.Mustard, 0.2f), Gfx.Dark(Pal.Mustard, 0.4f), 4);
 
         c.Rect(0, 0, W, 250, Gfx.Dark(Pal.Mustard, 0.3f));
         for (float x = 0; x < W; x += 80)
@@ -492,23 +479,7 @@ internal static partial class Backgrounds
         c.PolyFill(Gfx.A(Pal.White, 0.7f), tx - 40, 620, tx - 10, 600, tx - 16, 780, tx - 30, 780);
         c.Rect(tx - 56, 814, 112, 16, Pal.Mustard);
 
-        // The audience, row behind row, sinking into the dark behind the text panel.
-        var rng = new Random(97);
-        for (int row = 0; row < 5; row++)
-        {
-            float y = 1230 + (row * 150), size = 1f + (row * 0.2f);
-            var col = Gfx.Mix(new SKColor(0x2E, 0x1E, 0x34), new SKColor(0x0C, 0x08, 0x10), row / 4f);
-            for (float x = -40 + (row % 2 * 60); x < W + 60; x += 130 * size)
-            {
-                float jitter = (float)(rng.NextDouble() * 20);
-                c.Circle(x, y - (60 * size) - jitter, 42 * size, col);
-                c.RRect(x - (70 * size), y - (20 * size) - jitter, 140 * size, 200 * size, 60 * size, col);
-                c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(Pal.Honey, 0.12f));
-            }
-        }
-
-        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(new SKColor(0x0C, 0x08, 0x10), 0f), Gfx.A(new SKColor(0x0C, 0x08, 0x10), 0.75f));
-        c.Rect(0, 1250, W, H - 1250, hush);
+        Audience(c, new SKColor(0x2E, 0x1E, 0x34), new SKColor(0x0C, 0x08, 0x10), Pal.Honey, 97);
     }
 
     /// <summary>Two laurel branches curving up round a centre, the festival's sign of a prize.</summary>

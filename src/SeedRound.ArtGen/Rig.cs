@@ -338,12 +338,7 @@ internal sealed class Rig
                     open.QuadTo(mx, my - 2, mx + w, my - 14);
                     open.CubicTo(mx + (w * 0.86f), my + d, mx - (w * 0.86f), my + d, mx - w, my - 12);
                     open.Close();
-                    c.Shape(open, MouthDark);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - w - 2, my - 20, (w * 2) + 4, 22, Pal.White);
-                    c.Oval(mx + 4, my + (d * 0.76f), w * 0.58f, 20, Tongue);
-                    c.Restore();
+                    OpenMouth(c, open, new SKRect(mx - w - 2, my - 20, mx + w + 2, my + 2), () => c.Oval(mx + 4, my + (d * 0.76f), w * 0.58f, 20, Tongue));
                     break;
                 }
 
@@ -363,11 +358,7 @@ internal sealed class Rig
                     open.CubicTo(mx - 30, my - 20, mx + 30, my - 22, mx + 40, my + 24);
                     open.QuadTo(mx, my + 8, mx - 40, my + 26);
                     open.Close();
-                    c.Shape(open, MouthDark);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - 42, my - 24, 84, 14, Pal.White);
-                    c.Restore();
+                    OpenMouth(c, open, new SKRect(mx - 42, my - 24, mx + 42, my - 10), null);
                     break;
                 }
 
@@ -423,17 +414,14 @@ internal sealed class Rig
                     open.LineTo(mx + 40, my + 34);
                     open.QuadTo(mx, my + 20, mx - 40, my + 36);
                     open.Close();
-                    c.Shape(open, MouthDark);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - 48, my - 16, 96, 40, Pal.White);
-                    c.Seg(mx - 48, my + 16, mx + 48, my + 14, Gfx.Dark(Pal.Stone, 0.1f), 3);
-                    foreach (float tx in new[] { -24f, 0f, 24f })
+                    OpenMouth(c, open, new SKRect(mx - 48, my - 16, mx + 48, my + 24), () =>
                     {
-                        c.Seg(mx + tx, my - 10, mx + tx, my + 34, Gfx.Dark(Pal.Stone, 0.1f), 3);
-                    }
-
-                    c.Restore();
+                        c.Seg(mx - 48, my + 16, mx + 48, my + 14, Gfx.Dark(Pal.Stone, 0.1f), 3);
+                        foreach (float tx in new[] { -24f, 0f, 24f })
+                        {
+                            c.Seg(mx + tx, my - 10, mx + tx, my + 34, Gfx.Dark(Pal.Stone, 0.1f), 3);
+                        }
+                    });
                     break;
                 }
 
@@ -449,6 +437,17 @@ internal sealed class Rig
     }
 
     /// <summary>A hand gripping something, seen from the back: palm, three finger creases and the thumb on top.</summary>
+    /// <summary>An open mouth: the dark shape, the teeth and whatever else shows inside it, clipped to it.</summary>
+    private static void OpenMouth(SKCanvas c, SKPath shape, SKRect teeth, Action? inside)
+    {
+        c.Shape(shape, MouthDark);
+        c.Save();
+        c.ClipPath(shape, SKClipOperation.Intersect, true);
+        c.Rect(teeth.Left, teeth.Top, teeth.Width, teeth.Height, Pal.White);
+        inside?.Invoke();
+        c.Restore();
+    }
+
     public void Hand(SKCanvas c, float x, float y, float r = 46, float angle = 0)
     {
         c.Save();
