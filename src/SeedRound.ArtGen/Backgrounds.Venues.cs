@@ -61,18 +61,20 @@ internal static partial class Backgrounds
             c.RRect(bx + (bw / 2) - 120 + (i * 14), y, 240 - (i * 28), 8, 4, Gfx.A(Pal.Honey, 0.6f - (i * 0.08f)));
         }
 
-        // A palm silhouette painted on the flat.
+        // A palm silhouette painted on the flat, small and in the middle: between the two portraits'
+        // heads, so its fronds never sprout from one.
+        float px = bx + (bw / 2) - 20, py = by + 150;
         using (var trunk = new SKPath())
         {
-            trunk.MoveTo(bx + 120, by + bh);
-            trunk.QuadTo(bx + 150, by + 300, bx + 230, by + 170);
-            c.Stroke(trunk, Gfx.A(Pal.Night, 0.8f), 24);
+            trunk.MoveTo(px - 30, by + bh);
+            trunk.QuadTo(px - 30, by + 320, px, py);
+            c.Stroke(trunk, Gfx.A(Pal.Night, 0.8f), 18);
         }
 
         for (int i = 0; i < 5; i++)
         {
             float a = (-160 + (i * 40)) * MathF.PI / 180f;
-            using var frond = Gfx.LeafShape(bx + 230, by + 170, bx + 230 + (MathF.Cos(a) * 170), by + 170 + (MathF.Sin(a) * 110) + 50, 30);
+            using var frond = Gfx.LeafShape(px, py, px + (MathF.Cos(a) * 100), py + (MathF.Sin(a) * 70) + 40, 20);
             c.Shape(frond, Gfx.A(Pal.Night, 0.8f));
         }
 
@@ -85,15 +87,16 @@ internal static partial class Backgrounds
         }
 
         // Spotlights on stands, throwing light at the set.
-        LightCone(c, 170, 380, 700, 1150, 300, 0.35f, Pal.Honey);
-        LightCone(c, 1150, 380, 620, 1150, 300, 0.35f, Pal.Honey);
-        foreach (var (x, ang) in new[] { (150f, 50f), (1170f, 130f) })
+        // The stands sit at the edges and the lamps high, clear of where the portraits' heads stand.
+        LightCone(c, 150, 250, 700, 1150, 300, 0.35f, Pal.Honey);
+        LightCone(c, 1170, 250, 620, 1150, 300, 0.35f, Pal.Honey);
+        foreach (var (x, ang) in new[] { (130f, 60f), (1190f, 120f) })
         {
             c.GroundShadow(x, Floor + 10, 120, 14);
-            c.Seg(x, 400, x, Floor - 20, Pal.Ink, 12);
+            c.Seg(x, 270, x, Floor - 20, Pal.Ink, 12);
             c.Seg(x, Floor - 80, x - 90, Floor + 4, Pal.Ink, 10);
             c.Seg(x, Floor - 80, x + 90, Floor + 4, Pal.Ink, 10);
-            Spotlight(c, x, 380, ang, 1.3f, Pal.Charcoal);
+            Spotlight(c, x, 250, ang, 1.2f, Pal.Charcoal);
         }
 
         for (int i = 0; i < 5; i++)
@@ -145,7 +148,15 @@ internal static partial class Backgrounds
         c.Rect(130, 84, 4, 100, Gfx.A(Pal.Cream, 0.6f));
         c.Text("SCENE 1", 70, 112, Fonts.Black, 22, Pal.Cream);
         c.Text("TAKE 3", 190, 112, Fonts.Black, 22, Pal.Cream);
-        c.Text("SEED ROUND", 130, 168, Fonts.Black, 30, Pal.Honey);
+        // A chalk scrawl where the production's name goes: the player names the studio.
+        using (var scrawl = new SKPath())
+        {
+            scrawl.MoveTo(40, 160);
+            scrawl.CubicTo(70, 130, 90, 175, 120, 150);
+            scrawl.CubicTo(150, 130, 170, 170, 200, 150);
+            scrawl.QuadTo(215, 142, 225, 156);
+            c.Stroke(scrawl, Pal.Honey, 6);
+        }
         c.Rect(0, 14, 260, 30, Pal.Ink);
         for (int i = 0; i < 5; i++)
         {
@@ -193,13 +204,16 @@ internal static partial class Backgrounds
     {
         var marble = new SKColor(0xE8, 0xDF, 0xD4);
         Marble(c, 0, 0, W, Floor, marble, 41);
-        // Cornice and panels.
+        // Cornice and a brass name plate, low enough to clear the top bar; "savings bank" is true of
+        // Hal's bank in both editions.
         c.Rect(0, 90, W, 30, Gfx.Dark(marble, 0.12f));
         c.Rect(0, 120, W, 10, Gfx.Dark(marble, 0.25f));
-        c.Text("FIRST CITY BANK", 660, 72, Fonts.Black, 50, Gfx.Dark(Pal.Mustard, 0.3f));
+        c.RRect(420, 222, 480, 64, 10, Gfx.Dark(Pal.Mustard, 0.25f));
+        c.RRect(428, 230, 464, 48, 7, Gfx.Light(Pal.Mustard, 0.15f));
+        c.Text("SAVINGS BANK", 660, 268, Fonts.Black, 40, Gfx.Dark(Pal.Mustard, 0.45f));
 
         // The vault door, ajar in its steel frame.
-        float vx = 660, vy = 520, vr = 300;
+        float vx = 660, vy = 600, vr = 270;
         c.Circle(vx, vy, vr + 40, Gfx.Dark(Pal.Stone, 0.35f));
         c.Circle(vx, vy, vr + 20, Gfx.Dark(Pal.Stone, 0.5f));
         c.Circle(vx + 14, vy + 10, vr, Gfx.A(Pal.Ink, 0.3f));
@@ -332,7 +346,8 @@ internal static partial class Backgrounds
             c.Rect(sx, sy, sw, sh, slide);
         }
 
-        c.Text("SEED ROUND", sx + 60, sy + 110, Fonts.Black, 70, Pal.Terracotta, SKTextAlign.Left);
+        // A title bar, not a name: the player names the studio.
+        c.RRect(sx + 60, sy + 60, 400, 56, 12, Pal.Terracotta);
         c.Rect(sx + 60, sy + 140, 300, 14, Pal.Sand);
         c.Rect(sx + 60, sy + 170, 220, 14, Pal.Sand);
         float[] bars = [60, 100, 150, 230, 330];
@@ -380,23 +395,28 @@ internal static partial class Backgrounds
 
         c.Oval(px - 16, 644, 12, 16, Pal.Ink);
 
-        // The audience in silhouette, row behind row.
-        var rng = new Random(8);
+        Audience(c, new SKColor(0x2E, 0x30, 0x4C), new SKColor(0x0C, 0x0D, 0x18), Pal.Sky, 8);
+    }
+
+    /// <summary>The audience in silhouette, row behind row, sinking into the dark behind the text panel.</summary>
+    private static void Audience(SKCanvas c, SKColor front, SKColor back, SKColor glint, int seed)
+    {
+        var rng = new Random(seed);
         for (int row = 0; row < 5; row++)
         {
             float y = 1230 + (row * 150);
             float size = 1f + (row * 0.2f);
-            var col = Gfx.Mix(new SKColor(0x2E, 0x30, 0x4C), new SKColor(0x0C, 0x0D, 0x18), row / 4f);
+            var col = Gfx.Mix(front, back, row / 4f);
             for (float x = -40 + ((row % 2) * 60); x < W + 60; x += 130 * size)
             {
                 float jitter = (float)(rng.NextDouble() * 20);
                 c.Circle(x, y - (60 * size) - jitter, 42 * size, col);
                 c.RRect(x - (70 * size), y - (20 * size) - jitter, 140 * size, 200 * size, 60 * size, col);
-                c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(Pal.Sky, 0.12f));
+                c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(glint, 0.12f));
             }
         }
 
-        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(new SKColor(0x0C, 0x0D, 0x18), 0f), Gfx.A(new SKColor(0x0C, 0x0D, 0x18), 0.75f));
+        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(back, 0f), Gfx.A(back, 0.75f));
         c.Rect(0, 1250, W, H - 1250, hush);
     }
 
@@ -415,33 +435,35 @@ internal static partial class Backgrounds
             c.Circle(x, y, r, Gfx.A(Pal.Cream, 0.5f + (float)(rng.NextDouble() * 0.5f)));
         }
 
-        foreach (var (x, y) in new[] { (240f, 170f), (430f, 90f), (790f, 110f), (1190f, 560f), (340f, 430f) })
+        foreach (var (x, y) in new[] { (250f, 250f), (470f, 226f), (880f, 240f), (1180f, 640f), (540f, 560f) })
         {
             using var s = Gfx.Sparkle(x, y, 14);
             c.Shape(s, Gfx.A(Pal.Cream, 0.8f));
         }
 
         // The moon with a soft halo.
-        using (var halo = Gfx.Radial(980, 300, 320, Gfx.A(Pal.Cream, 0.35f), Gfx.A(Pal.Cream, 0f)))
+        // It hangs in the column between the two portraits, so it never sits on a head like a halo.
+        float mx = 660, my = 300;
+        using (var halo = Gfx.Radial(mx, my, 260, Gfx.A(Pal.Cream, 0.35f), Gfx.A(Pal.Cream, 0f)))
         {
-            c.DrawCircle(980, 300, 320, halo);
+            c.DrawCircle(mx, my, 260, halo);
         }
 
-        c.Circle(980, 300, 130, Gfx.Light(Pal.Honey, 0.7f));
-        c.Circle(940, 270, 24, Gfx.Light(Pal.Honey, 0.45f));
-        c.Circle(1020, 340, 34, Gfx.Light(Pal.Honey, 0.45f));
-        c.Circle(1030, 240, 14, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(mx, my, 90, Gfx.Light(Pal.Honey, 0.7f));
+        c.Circle(mx - 28, my - 20, 17, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(mx + 28, my + 28, 24, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(mx + 35, my - 42, 10, Gfx.Light(Pal.Honey, 0.45f));
 
         // Three layers of skyline, nearer ones darker with warmer windows.
         CitySilhouette(c, -20, W + 20, 1000, 520, new SKColor(0x3C, 0x3A, 0x62), 51, Gfx.A(Pal.Honey, 0.35f));
         CitySilhouette(c, -40, W + 20, 1080, 640, new SKColor(0x2A, 0x2A, 0x4A), 53, Gfx.A(Pal.Honey, 0.6f));
         // A landmark tower with a blinking light.
-        c.PolyFill(new SKColor(0x24, 0x24, 0x40), 560, 1100, 620, 300, 640, 300, 700, 1100);
-        c.Rect(626, 200, 8, 110, new SKColor(0x24, 0x24, 0x40));
-        c.Circle(630, 196, 10, Pal.Coral);
-        using (var blink = Gfx.Radial(630, 196, 40, Gfx.A(Pal.Coral, 0.6f), Gfx.A(Pal.Coral, 0f)))
+        c.PolyFill(new SKColor(0x24, 0x24, 0x40), 590, 1100, 650, 480, 670, 480, 730, 1100);
+        c.Rect(656, 420, 8, 70, new SKColor(0x24, 0x24, 0x40));
+        c.Circle(660, 416, 10, Pal.Coral);
+        using (var blink = Gfx.Radial(660, 416, 40, Gfx.A(Pal.Coral, 0.6f), Gfx.A(Pal.Coral, 0f)))
         {
-            c.DrawCircle(630, 196, 40, blink);
+            c.DrawCircle(660, 416, 40, blink);
         }
 
         CitySilhouette(c, -60, W + 40, 1160, 420, new SKColor(0x1A, 0x1A, 0x30), 57, Gfx.A(Pal.Mustard, 0.85f));
@@ -480,6 +502,26 @@ internal static partial class Backgrounds
         Props.StringLights(c, 300, W, 1000, 40, 9, Pal.Ink);
     }
 
+    /// <summary>A pair of stage curtains drawn back to both sides, <paramref name="inset"/> from the edges, with their folds.</summary>
+    private static void Curtains(SKCanvas c, float inset, float top, float width, float bottom, SKColor cloth, SKColor fold, int folds)
+    {
+        float drop = bottom - top;
+        foreach (var (x0, dir) in new[] { (inset, 1), (W - inset, -1) })
+        {
+            using var curtain = new SKPath();
+            curtain.MoveTo(x0, top);
+            curtain.LineTo(x0 + (dir * width), top);
+            curtain.CubicTo(x0 + (dir * width * 0.7f), top + (drop * 0.39f), x0 + (dir * width), top + (drop * 0.756f), x0 + (dir * width * 0.6f), bottom);
+            curtain.LineTo(x0, bottom);
+            curtain.Close();
+            c.Shape(curtain, cloth);
+            for (int k = 1; k <= folds; k++)
+            {
+                c.Seg(x0 + (dir * k * width * 0.22f), top + 10, x0 + (dir * k * width * 0.17f), bottom - 10, fold, 10);
+            }
+        }
+    }
+
     public static void Screening(SKCanvas c)
     {
         using (var bg = Gfx.Linear(0, 0, 0, H, new SKColor(0x3A, 0x22, 0x34), new SKColor(0x16, 0x0E, 0x18)))
@@ -494,20 +536,7 @@ internal static partial class Backgrounds
         }
 
         // Curtains frame the screen.
-        foreach (var (x0, dir) in new[] { (40f, 1), (1280f, -1) })
-        {
-            using var curtain = new SKPath();
-            curtain.MoveTo(x0, 80);
-            curtain.LineTo(x0 + (dir * 200), 80);
-            curtain.CubicTo(x0 + (dir * 140), 400, x0 + (dir * 200), 700, x0 + (dir * 120), 900);
-            curtain.LineTo(x0, 900);
-            curtain.Close();
-            c.Shape(curtain, Pal.Brick);
-            for (int k = 1; k < 4; k++)
-            {
-                c.Seg(x0 + (dir * k * 44), 90, x0 + (dir * k * 34), 890, Gfx.Dark(Pal.Brick, 0.2f), 10);
-            }
-        }
+        Curtains(c, 40, 80, 200, 900, Pal.Brick, Gfx.Dark(Pal.Brick, 0.2f), 3);
 
         c.Rect(0, 50, W, 50, Gfx.Dark(Pal.Brick, 0.2f));
         for (float x = 0; x < W; x += 60)

@@ -101,15 +101,7 @@ internal static partial class Checker
     /// </summary>
     private static void CheckFamilies(string dir, List<string> problems)
     {
-        (string Base, string Other, int Rows)[] pairs =
-        [
-            ("investor", "investor1_happy", Rig.H),
-            ("investor", "investor1_sad", Rig.H),
-            ("ravik", "ravik_happy", Rig.H),
-            ("ravik", "ravik_sad", Rig.H),
-            ("ravik", "ravik_bag", 700),
-        ];
-        foreach (var (baseName, other, rows) in pairs)
+        foreach (var (baseName, other, rows) in Catalog.OutlineFamilies)
         {
             using var a = SKBitmap.Decode(Path.Combine(dir, baseName + ".png"));
             using var b = SKBitmap.Decode(Path.Combine(dir, other + ".png"));
@@ -118,24 +110,29 @@ internal static partial class Checker
                 continue;
             }
 
-            int firstRow = -1;
-            for (int y = 0; y < Math.Min(rows, a.Height) && firstRow < 0; y++)
-            {
-                for (int x = 0; x < a.Width; x++)
-                {
-                    if (a.GetPixel(x, y).Alpha != b.GetPixel(x, y).Alpha)
-                    {
-                        firstRow = y;
-                        break;
-                    }
-                }
-            }
-
+            int firstRow = FirstOutlineDifference(a, b, rows);
             if (firstRow >= 0)
             {
                 problems.Add($"{other}: outline differs from {baseName} from row {firstRow}; the cross-fade would jump");
             }
         }
+    }
+
+    /// <summary>The first row, within the top <paramref name="rows"/>, where the two pictures' coverage differs; -1 when none does.</summary>
+    public static int FirstOutlineDifference(SKBitmap a, SKBitmap b, int rows)
+    {
+        for (int y = 0; y < Math.Min(rows, a.Height); y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y).Alpha != b.GetPixel(x, y).Alpha)
+                {
+                    return y;
+                }
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>
