@@ -34,4 +34,7 @@ public enum GameKey
 
     /// <summary>Opens the menu (a gamepad's Start).</summary>
     Menu,
+
+    /// <summary>Opens and closes the settings.</summary>
+    F2,
 }

@@ -29,9 +29,11 @@ public sealed partial class NewMainViewController
     /// the menu does not ask, and still stops a change that runs.
     /// </summary>
     public bool ChoicesOpen =>
-        Runtime.Time.TimeSinceStart >= choicesOpenAt
-        // A change that ended without showing its choices (it failed) must not lock the player out.
-        || (!newChoicesShown && !setLevel.IsRunning);
+        (Runtime.Time.TimeSinceStart >= choicesOpenAt
+            // A change that ended without showing its choices (it failed) must not lock the player out.
+            || (!newChoicesShown && !setLevel.IsRunning))
+        // The click that hurried a change on to its end is not also a choice.
+        && !Motion.HoldsChoices(Runtime);
 
     /// <summary>The one entry for a choice: true when it was taken (or the story restarted), false when refused.</summary>
     public bool SetLevel(string levelName)
