@@ -122,8 +122,12 @@ public sealed partial class NewMainViewController
         AddLevelCount(0);
     }
 
+    /// <summary>The frame the latest passage change started in: the press that took the choice is not one that hurries it.</summary>
+    public int ChangeStartFrame { get; private set; } = -1;
+
     private void StartPassageChange()
     {
+        ChangeStartFrame = Runtime.Time.FrameCount;
         setLevel.Stop();
         newChoicesShown = false;
         choicesOpenAt = double.PositiveInfinity;

@@ -12,7 +12,7 @@ namespace SeedRound.Game.Scenes;
 
 /// <summary>
 /// The menu over the story: the counters again, Continue, the studio's earnings (the envelope),
-/// Settings, Restart after a confirmation, Quit, and the version. Opened by the menu button or Esc.
+/// Restart after a confirmation, a problem report, Settings, Quit, and the version. Opened by the menu button or Esc.
 /// </summary>
 public sealed class GameMenu
 {
@@ -132,9 +132,9 @@ public sealed class GameMenu
         column.FitToChildren = true;
         Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
         Earnings = MenuButton(runtime, buttons, EarningsName, "Studio earnings");
-        Settings = MenuButton(runtime, buttons, SettingsName, "Settings");
         Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
         Report = MenuButton(runtime, buttons, ReportName, "Report a problem");
+        Settings = MenuButton(runtime, buttons, SettingsName, "Settings");
         Quit = MenuButton(runtime, buttons, QuitName, "Quit");
 
         var version = Placed(runtime, "MenuVersion", card, new(0.5f, 0f), new(0f, 44f), new(700f, 50f), new(0.5f, 0f));
@@ -142,7 +142,7 @@ public sealed class GameMenu
         version.AddComponent<VersionShower>().text = versionLabel;
 
         var keys = menu.AddComponent<PanelKeys>();
-        keys.buttons = [Continue, Earnings, Settings, Restart, Report, Quit];
+        keys.buttons = [Continue, Earnings, Restart, Report, Settings, Quit];
         keys.primary = Continue;
         keys.dismiss = Continue;
         menu.SetActive(false);

@@ -69,9 +69,11 @@ public static class Motion
         return tween;
     }
 
-    /// <summary>Under "fast" or "instant", while a passage change runs and was not hurried yet.</summary>
+    /// <summary>Under "fast" or "instant", while a passage change runs that started before this frame and was not hurried yet.</summary>
     public static bool CanHurry(GameRuntime runtime) =>
-        Settings(runtime).Speed != TransitionSpeed.Normal && ChangeRunning() && !IsHurried(runtime);
+        Settings(runtime).Speed != TransitionSpeed.Normal
+        && NewMainViewController.Instance is { } player && player.setLevel.IsRunning && player.ChangeStartFrame < runtime.Time.FrameCount
+        && !IsHurried(runtime);
 
     /// <summary>
     /// The running passage change's movement ends now, and its remaining waits are over at once. When a
@@ -103,8 +105,6 @@ public static class Motion
         state.PressHolds = false;
         return false;
     }
-
-    private static bool ChangeRunning() => NewMainViewController.Instance is { } player && player.setLevel.IsRunning;
 
     private static bool IsHurried(GameRuntime runtime) =>
         States.TryGetValue(runtime, out var state) && state.HurriedChange.IsRunning

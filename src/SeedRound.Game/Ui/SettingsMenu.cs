@@ -144,9 +144,18 @@ public sealed class SettingsMenu : Component
         }
 
         var step = input.KeyPressed(GameKey.Right) ? 1 : input.KeyPressed(GameKey.Left) ? -1 : 0;
-        if (step != 0 && keys?.Focus.Current is { } focused && rows.Find(r => r.Button == focused) is { } row)
+        if (step == 0 || keys?.Focus.Current is not { } focused)
         {
-            Step(settings, row.Key, step);
+            return;
+        }
+
+        // A loop, not a lambda: a frame at rest allocates nothing.
+        foreach (var row in rows)
+        {
+            if (row.Button == focused)
+            {
+                Step(settings, row.Key, step);
+            }
         }
     }
 
