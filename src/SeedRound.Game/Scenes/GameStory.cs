@@ -143,11 +143,12 @@ public static class GameStory
         var image = AddImage(obj, "ui_button", type: ImageType.Sliced);
         image.Border = new Vector4(40f);
         var layout = obj.AddComponent<VerticalLayoutGroup>();
-        layout.SetPadding(48f, 48f, 30f, 38f);
+        // Clear of the number badge on the left, and as much on the right so the label stays centred.
+        layout.SetPadding(96f, 96f, 30f, 38f);
         layout.ControlChildWidth = true;
         layout.FitToChildren = true;
 
-        var labelObject = Placed(runtime, GameScene.ChoiceName(index) + "Label", obj, new(0f, 1f), Vector2.Zero, new(864f, 52f), new(0f, 1f));
+        var labelObject = Placed(runtime, GameScene.ChoiceName(index) + "Label", obj, new(0f, 1f), Vector2.Zero, new(768f, 52f), new(0f, 1f));
         var label = AddLabel(labelObject, "", ChoiceTextSize, Ink, TextAlignment.MiddleCenter);
         label.FitHeight = true;
 

@@ -2,6 +2,7 @@ using SeedRound.Engine.Interaction;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Ui;
 using SeedRound.Game.Persistence;
+using SeedRound.Game.Player;
 using SeedRound.Game.Scenes;
 using SeedRound.Game.Story;
 using SeedRound.Game.Tests.Player;
@@ -74,6 +75,45 @@ public sealed class TextSizeFitTests
             var view = choicesView.WorldRect;
             Assert.True(Bottom(rect) >= Bottom(view) - 0.5f && Top(rect) <= Top(view) + 0.5f, $"The choice \"{cell.cellText.Text}\" is not in view once focused.");
         }
+    }
+
+    [Fact]
+    public void Text_and_choices_too_long_for_the_screen_both_scroll_and_the_last_choice_is_still_a_key_away()
+    {
+        var words = string.Join(" ", Enumerable.Repeat("A sentence that goes on and on about the studio and its garage.", 30));
+        var links = string.Join(",", Enumerable.Range(1, SceneActions.ButtonCount).Select(i => $$"""{"name": "Choice number {{i}}, with a label long enough to take two lines", "link": "end{{i}}"}"""));
+        var ends = string.Join(",", Enumerable.Range(1, SceneActions.ButtonCount).Select(i => $$"""{"name": "end{{i}}", "text": "End {{i}}", "background": "home", "links": [{"name": "Again", "link": "Start"}]}"""));
+        using var game = PlayedGame.WithStory($$"""{"passages": [{"name": "Start", "text": "{{words}}", "background": "home", "character": "you", "type": "left", "links": [{{links}}]}, {{ends}}]}""").Enter();
+        game.Boot.Services.Settings.TextSize = 150;
+        Assert.True(game.Host.RunUntilIdle());
+
+        var textView = game.Host.Require(GameStory.TextViewName).Transform;
+        var text = game.Host.Require(GameScene.MainTextName).Transform;
+        var choicesView = game.Host.Require(GameStory.ChoicesViewName).Transform;
+        var column = game.Host.Require(GameScene.ChoicesName).Transform;
+        Assert.True(text.Height > textView.Height * 2, "The text should need scrolling.");
+        Assert.True(column.Height > choicesView.Height, "The choices should need scrolling.");
+        Assert.True(Top(game.Host.Require(GameStory.TextPanelName).Transform.WorldRect) <= HudBottom);
+        Assert.InRange(choicesView.Height, 1590f * StoryColumn.ChoicesShare - 56.5f, 1590f);
+
+        // The wheel over the text moves it, down to its last line and no further.
+        game.Host.PointerMove(textView.WorldRect.Center);
+        var scroll = textView.SceneObject.GetComponent<ScrollRect>()!;
+        Assert.True(scroll.ScrollBy(300f) > 0f);
+        scroll.ScrollBy(100_000f);
+        Assert.Equal(Bottom(textView.WorldRect), Bottom(text.WorldRect), 1f);
+
+        // Down walks the focus through the choices, each scrolled into view; the last one's number takes it.
+        for (var i = 1; i < SceneActions.ButtonCount; i++)
+        {
+            game.Key(GameKey.Down);
+        }
+
+        var last = game.Host.Require(GameScene.ChoiceName(SceneActions.ButtonCount - 1)).Transform.WorldRect;
+        Assert.True(Bottom(last) >= Bottom(choicesView.WorldRect) - 0.5f && Top(last) <= Top(choicesView.WorldRect) + 0.5f);
+        game.Choose(SceneActions.ButtonCount);
+        Assert.Equal("end" + SceneActions.ButtonCount, game.Player.currentLevel);
+        Assert.Equal(0f, text.AnchoredY);
     }
 
     private static float Top(Rect rect) => rect.YMax;
