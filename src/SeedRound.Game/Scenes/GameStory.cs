@@ -22,7 +22,7 @@ public static class GameStory
     public const string ChoicesViewName = "ChoicesView";
 
     /// <summary>Canvas units from the bottom of the screen to the choices' panel.</summary>
-    public const float Floor = 40f;
+    public const float Floor = 24f;
 
     /// <summary>Where the portraits stand: the panels in front hide their lowest part.</summary>
     public const float PortraitBaseline = 420f;
@@ -37,6 +37,9 @@ public static class GameStory
 
     private const float TextPanelWidth = 1000f;
     private const float ChoicesRim = 28f;
+
+    // Under the choices: room for the "more below" tab when they scroll.
+    private const float ChoicesFoot = 56f;
     private static readonly Color PanelCream = new(1f, 0.98f, 0.94f, 1f);
 
     public sealed record Parts(TextLabel MainText, TextLabel NameText, CharacterNamePanel NamePanel, ActionPanel ActionPanel, SceneActions Choices, Cell[] Cells, Image TextPanel, StoryColumn Column);
@@ -69,9 +72,11 @@ public static class GameStory
         var (actionPanel, choices, cells, choicesView, column) = BuildChoices(runtime, story);
 
         var layout = story.AddComponent<StoryColumn>();
+        layout.textMore = MoreCue(runtime, panel, "MainTextMore", 16f);
+        layout.choicesMore = MoreCue(runtime, choicesView.SceneObject.Parent!, "ChoicesMore", 6f);
         layout.room = Room;
         layout.floor = Floor;
-        layout.choicesRim = 2 * ChoicesRim;
+        layout.choicesRim = ChoicesRim + ChoicesFoot;
         layout.actionPanel = actionPanel;
         layout.choicesView = choicesView;
         layout.choicesColumn = column;
@@ -79,6 +84,19 @@ public static class GameStory
         layout.textView = view.Transform;
         layout.mainText = mainText;
         return new Parts(mainText, nameText, namePanel, actionPanel, choices, cells, panelImage, layout);
+    }
+
+    /// <summary>A small dark tab on the bottom edge that says more lies below; it takes no taps.</summary>
+    private static SceneObject MoreCue(GameRuntime runtime, SceneObject parent, string name, float y)
+    {
+        var cue = Placed(runtime, name, parent, new(0.5f, 0f), new(0f, y), new(300f, 46f), new(0.5f, 0f));
+        var image = AddImage(cue, "ui_nameplate", Ink, ImageType.Sliced);
+        image.Border = new Vector4(24f);
+        image.RaycastTarget = false;
+        var text = Stretched(runtime, name + "Label", cue);
+        AddLabel(text, "<b>more below</b>", 30f, Color.White, TextAlignment.MiddleCenter).Wrap = false;
+        cue.SetActive(false);
+        return cue;
     }
 
     private static (TextLabel, CharacterNamePanel) BuildNamePlate(GameRuntime runtime, SceneObject panel)
@@ -122,7 +140,7 @@ public static class GameStory
         layout.ControlChildWidth = true;
         layout.FitToChildren = true;
         scroll.Content = column.Transform;
-        var bottom = Placed(runtime, "ChoicesBottom", panelObject, new(0.5f, 0f), Vector2.Zero, new(960f, ChoicesRim), new(0.5f, 0f));
+        var bottom = Placed(runtime, "ChoicesBottom", panelObject, new(0.5f, 0f), Vector2.Zero, new(960f, ChoicesFoot), new(0.5f, 0f));
         actionPanel.sceneActionChilds = [top.Transform, view.Transform, bottom.Transform];
 
         var choices = column.AddComponent<SceneActions>();

@@ -43,12 +43,12 @@ public static class SettingsPanel
     {
         var panel = Stretched(runtime, PanelName, overlays);
         AddShade(panel, 0.45f);
-        var card = GameMenu.Card(runtime, panel, "SettingsCard", new(960f, 1580f));
+        var card = GameMenu.Card(runtime, panel, "SettingsCard", new(960f, 1460f));
         GameMenu.Title(runtime, card, "SettingsTitle", "<b>Settings</b>", -60f);
-        var hint = Placed(runtime, "SettingsHint", card, new(0.5f, 1f), new(0f, -140f), new(RowWidth, 50f), new(0.5f, 1f));
+        var hint = Placed(runtime, "SettingsHint", card, new(0.5f, 1f), new(0f, -150f), new(RowWidth, 50f), new(0.5f, 1f));
         AddLabel(hint, "Left and Right step the one in focus", 30f, Ink.WithAlpha(0.75f), TextAlignment.MiddleCenter);
 
-        var list = Placed(runtime, "SettingsRows", card, new(0.5f, 1f), new(0f, -205f), new(RowWidth, 0f), new(0.5f, 1f));
+        var list = Placed(runtime, "SettingsRows", card, new(0.5f, 1f), new(0f, -215f), new(RowWidth, 0f), new(0.5f, 1f));
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ControlChildWidth = true;

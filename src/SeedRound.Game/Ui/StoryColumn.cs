@@ -46,6 +46,11 @@ public sealed class StoryColumn : Component, ILayoutSelf
     public TextLabel mainText = null!;
     public KeyboardControls? keys;
 
+    /// <summary>Shown at the foot of the text's view and of the choices' view while more of them lies below.</summary>
+    public SceneObject? textMore;
+
+    public SceneObject? choicesMore;
+
     private string? shownText;
     private string? shownChoices;
     private Button? focused;
@@ -71,6 +76,19 @@ public sealed class StoryColumn : Component, ILayoutSelf
 
         SetHeight(textView, Math.Max(0f, textPanelHeight - textPadding.Y));
         KeepInView();
+        ShowIf(textMore, MoreBelow(textView, mainText.Transform));
+        ShowIf(choicesMore, MoreBelow(choicesView, choicesColumn));
+    }
+
+    // The content hangs from the view's top and scrolls up: what is left of it under the view's bottom edge.
+    private static bool MoreBelow(RectTransform view, RectTransform content) => content.Height - content.AnchoredY - view.Height > 1f;
+
+    private static void ShowIf(SceneObject? cue, bool show)
+    {
+        if (cue is not null && cue.ActiveSelf != show)
+        {
+            cue.SetActive(show);
+        }
     }
 
     private static void SetHeight(RectTransform rect, float height)

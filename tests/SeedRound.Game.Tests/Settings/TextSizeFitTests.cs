@@ -94,14 +94,18 @@ public sealed class TextSizeFitTests
         Assert.True(text.Height > textView.Height * 2, "The text should need scrolling.");
         Assert.True(column.Height > choicesView.Height, "The choices should need scrolling.");
         Assert.True(Top(game.Host.Require(GameStory.TextPanelName).Transform.WorldRect) <= HudBottom);
-        Assert.InRange(choicesView.Height, 1590f * StoryColumn.ChoicesShare - 56.5f, 1590f);
+        // The choices keep their share of the room under the counters (less their panel's rims).
+        Assert.InRange(choicesView.Height, (1920f - 220f - 70f - GameStory.Floor) * StoryColumn.ChoicesShare - 84.5f, 1600f);
 
-        // The wheel over the text moves it, down to its last line and no further.
-        game.Host.PointerMove(textView.WorldRect.Center);
+        // A tab says there is more; scrolled to its last line and no further, the text's tab goes.
+        Assert.NotNull(game.Host.Find("MainTextMore"));
+        Assert.NotNull(game.Host.Find("ChoicesMore"));
         var scroll = textView.SceneObject.GetComponent<ScrollRect>()!;
         Assert.True(scroll.ScrollBy(300f) > 0f);
         scroll.ScrollBy(100_000f);
+        game.Host.Step();
         Assert.Equal(Bottom(textView.WorldRect), Bottom(text.WorldRect), 1f);
+        Assert.Null(game.Host.Find("MainTextMore"));
 
         // Down walks the focus through the choices, each scrolled into view; the last one's number takes it.
         for (var i = 1; i < SceneActions.ButtonCount; i++)
