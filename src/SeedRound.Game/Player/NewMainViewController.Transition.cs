@@ -21,6 +21,8 @@ public sealed partial class NewMainViewController
     /// <summary>How long new choices are on screen before they take a press: a double click or a key pressed twice is one choice.</summary>
     public const float ChoiceSettleSeconds = 0.3f;
 
+    private static readonly Engine.Tasks.WaitForSeconds SettleWait = new(ChoiceSettleSeconds);
+
     /// <summary>
     /// Whether the choices on screen may be taken. Not from the moment one is taken until the passage
     /// change it started has shown the new passage's choices for <see cref="ChoiceSettleSeconds"/>: the
@@ -101,6 +103,16 @@ public sealed partial class NewMainViewController
     {
         newChoicesShown = true;
         choicesOpenAt = Runtime.Time.TimeSinceStart + ChoiceSettleSeconds;
+
+        // A task that waits out the moment keeps the game from counting as idle: a window that rests
+        // when nothing moves would otherwise stop the clock before the choices open (a change that ends
+        // quickly, with reduced motion or at the instant speed).
+        StartTask(SettleChoices());
+    }
+
+    private static IEnumerator SettleChoices()
+    {
+        yield return SettleWait;
     }
 
     private void ShowTransitionCounters()

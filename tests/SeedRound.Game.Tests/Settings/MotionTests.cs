@@ -39,7 +39,10 @@ public sealed class MotionTests
         Assert.Equal("In the garage", game.Text);
         Assert.Equal(7, game.Player.audience);
         Assert.Equal("garage", game.Stored("name"));
+
+        // A window rests once nothing runs: by then the new choices must take a press.
         Assert.True(game.Host.RunUntilIdle());
+        Assert.True(game.Player.ChoicesOpen);
         Assert.Equal(Character.rightXPositionInScreen, game.Host.Require(GameStage.RightName).Transform.AnchoredX);
         Assert.Equal(0f, game.Host.Require("ActionPanel").Transform.AnchoredY);
     }
@@ -124,5 +127,7 @@ public sealed class MotionTests
         Assert.InRange(game.Runtime.Time.TimeSinceStart - started, 0.5, 0.8);
         Assert.Equal("In the garage", game.Text);
         Assert.Equal(Character.rightXPositionInScreen, right.AnchoredX);
+        Assert.True(game.Host.RunUntilIdle());
+        Assert.True(game.Player.ChoicesOpen);
     }
 }
