@@ -78,6 +78,39 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.True(Contrast(contrast, 200, 1750, 960, 1830) >= Enhanced, $"The choice reads at {Contrast(contrast, 200, 1750, 960, 1830):F2}:1.");
     }
 
+    /// <summary>With reduced motion a named animation shows nothing: the window draws the scene as it was, before, during and after.</summary>
+    [WindowFact]
+    public void With_reduced_motion_the_sparkle_draws_nothing_over_the_scene()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(data.FullName, "still")).FullName;
+        SavedGame.At(folder, "c1_theo_scripts", "cafe", "theo", "right");
+        File.WriteAllText(Path.Combine(folder, PlayerSettingsFile.FileName), """{"reduced_motion": true}""");
+        var shot = Path.Combine(data.FullName, "still.png");
+
+        using var game = GameProcess.Start(folder, "--play-animation", "sparkle", "--screenshot", shot);
+
+        Assert.Equal(0, game.WaitForExit(Patience));
+        Assert.Contains("Animation \"sparkle\" has ended.", game.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("It lasts", game.Output, StringComparison.Ordinal);
+        var before = new Screenshot(Path.Combine(data.FullName, "still-before.png"));
+        var after = new Screenshot(shot);
+        Assert.Equal(0, Differing(before, after));
+    }
+
+    private static int Differing(Screenshot a, Screenshot b)
+    {
+        var count = 0;
+        for (var y = 0; y < a.Height; y += 3)
+        {
+            for (var x = 0; x < a.Width; x += 3)
+            {
+                count += Screenshot.Near(a.At(x, y), b.At(x, y), 8) ? 0 : 1;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The text's core (its darkest pixels) against the median of the area around it.</summary>
     private static double Contrast(Screenshot image, int x0, int y0, int x1, int y1)
     {
