@@ -36,7 +36,8 @@ public static class GameStory
     private const float Room = 1920f - 220f - 70f - Floor;
 
     private const float TextPanelWidth = 1000f;
-    private const float ChoicesRim = 28f;
+    // Above the choices: the text panel sits this close, so the focus ring round the first choice has the panel's light behind it.
+    private const float ChoicesRim = 18f;
 
     // Under the choices: room for the "more below" tab when they scroll.
     private const float ChoicesFoot = 56f;
@@ -77,6 +78,7 @@ public static class GameStory
         layout.room = Room;
         layout.floor = Floor;
         layout.choicesRim = ChoicesRim + ChoicesFoot;
+        layout.gap = 0f;
         layout.actionPanel = actionPanel;
         layout.choicesView = choicesView;
         layout.choicesColumn = column;

@@ -62,7 +62,7 @@ public sealed class SettingsWindowTests : IDisposable
     public void High_contrast_text_reads_at_seven_to_one_on_the_drawn_pixels_of_the_panel_and_the_choice()
     {
         var content = Path.Combine(data.FullName, "content");
-        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        Screenshot.CopyContent(content);
         File.WriteAllText(Path.Combine(content, "story", "ParsedJSON_New.json"), """
             {"passages": [
               {"name": "Start", "text": "<color=#A0520A>Brown words on the panel.</color>", "background": "garage", "character": "you", "type": "left",
@@ -119,7 +119,7 @@ public sealed class SettingsWindowTests : IDisposable
         {
             for (var x = x0; x < x1; x++)
             {
-                levels.Add(Luminance(image.At(x, y)));
+                levels.Add(Screenshot.Luminance(image.At(x, y)));
             }
         }
 
@@ -129,16 +129,6 @@ public sealed class SettingsWindowTests : IDisposable
         return (paper + 0.05) / (ink + 0.05);
     }
 
-    private static double Luminance((int R, int G, int B) c)
-    {
-        static double Linear(int v)
-        {
-            var s = v / 255.0;
-            return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
-        }
-
-        return (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
-    }
 
     private static int Count(Screenshot image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> match)
     {
@@ -154,19 +144,6 @@ public sealed class SettingsWindowTests : IDisposable
         return count;
     }
 
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(directory.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
-    }
 
     private Screenshot FirstPassage(string content, string name, string preferences)
     {

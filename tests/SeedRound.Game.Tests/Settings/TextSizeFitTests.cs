@@ -95,7 +95,7 @@ public sealed class TextSizeFitTests
         Assert.True(column.Height > choicesView.Height, "The choices should need scrolling.");
         Assert.True(Top(game.Host.Require(GameStory.TextPanelName).Transform.WorldRect) <= HudBottom);
         // The choices keep their share of the room under the counters (less their panel's rims).
-        Assert.InRange(choicesView.Height, (1920f - 220f - 70f - GameStory.Floor) * StoryColumn.ChoicesShare - 84.5f, 1600f);
+        Assert.InRange(choicesView.Height, (1920f - 220f - 70f - GameStory.Floor) * StoryColumn.ChoicesShare - 74.5f, 1600f);
 
         // A tab says there is more; scrolled to its last line and no further, the text's tab goes.
         Assert.NotNull(game.Host.Find("MainTextMore"));
