@@ -52,10 +52,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         pictures = new CanvasPictures(runtime, options.FirstFramePath, options.ScreenshotPath, Exit);
         lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds, handled => QuitWatchdog.Arm(quitLimit, handled));
 
+        // SDL's video is up once the game object is: the display can be asked how dense it is.
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (width, height) = DisplayScale.WindowSize(DefaultWidth, DefaultHeight, DisplayScale.Detect(), display.Width, display.Height);
         var graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
 

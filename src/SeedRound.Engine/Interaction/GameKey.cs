@@ -35,6 +35,13 @@ public enum GameKey
     /// <summary>Opens the menu (a gamepad's Start).</summary>
     Menu,
 
+    /// <summary>Opens the story so far.</summary>
+    H,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+
     /// <summary>Opens and closes the settings.</summary>
     F2,
 }

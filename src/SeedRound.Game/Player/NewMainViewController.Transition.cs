@@ -42,6 +42,7 @@ public sealed partial class NewMainViewController
     {
         if (levelName == StoryFormat.StartPassage)
         {
+            OnChoiceTaken(levelName);
             Restart();
             return true;
         }
@@ -67,6 +68,7 @@ public sealed partial class NewMainViewController
             mediator.SetDiamonds(Decimal(diamonds));
         }
 
+        OnChoiceTaken(levelName);
         levelsData.SetLevel(levelName);
         StartPassageChange();
         return true;
@@ -90,6 +92,7 @@ public sealed partial class NewMainViewController
 
         SetMainText();
         SetNameText();
+        OnPassageDrawn(PassageDrawing.Resumed);
         SetCells();
         yield return null;
 
@@ -209,6 +212,7 @@ public sealed partial class NewMainViewController
         Sounds.Play(Runtime, SoundCue.PassageChange);
         SetMainText(record);
         SetNameText(record);
+        OnPassageDrawn(PassageDrawing.Changed);
         SetCells();
         // Below the screen the new choices cannot be seen yet, so they wait for the panel to rise.
         if (!panelLowered)

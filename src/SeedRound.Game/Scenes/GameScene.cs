@@ -59,6 +59,8 @@ public static class GameScene
         }
 
         var menu = GameMenu.Build(runtime, overlays, hud);
+        var storySoFar = StorySoFarPanel.Build(runtime, overlays, story.Choices, menu.Keys);
+        menu.StorySoFar.OnClick.Add(storySoFar.Open);
         var settings = SettingsPanel.Build(runtime, overlays, canvas);
         EnvelopePopup.Build(runtime);
         var firstLaunch = GameFirstLaunch.Build(runtime, overlays);

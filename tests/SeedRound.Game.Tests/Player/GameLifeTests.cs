@@ -51,13 +51,13 @@ public sealed class GameLifeTests
         Assert.Equal(["Menu"], game.Boot.Analytics.Calls);
         Assert.Equal(game.Label("MoneyChipLabel"), game.Label("MenuMoneyLabel"));
 
-        game.Key(GameKey.D3);
+        game.Key(GameKey.D4);
         Assert.NotNull(game.Host.Find(GameMenu.ConfirmName));
         game.Key(GameKey.Escape);
         Assert.Null(game.Host.Find(GameMenu.ConfirmName));
         Assert.Equal(passage, game.Player.currentLevel);
 
-        game.Key(GameKey.D3);
+        game.Key(GameKey.D4);
         game.Key(GameKey.Enter);
         Assert.Null(game.Host.Find(GameMenu.MenuName));
         Assert.Equal("Start", game.Player.currentLevel);
@@ -169,9 +169,10 @@ public sealed class GameLifeTests
         SaveLoader.WaitForWrites();
 
         var said = game.Boot.LogLines.Lines.Where(l => l.Message.Contains("savedGame.gd", StringComparison.Ordinal) && l.Level >= SeedRound.Engine.Diagnostics.LogLevel.Warning).ToList();
+        // The background write after a passage and the pause's own save may say theirs in either order.
         Assert.Equal(2, said.Count);
-        Assert.StartsWith("The progress could not be written to ", said[0].Message, StringComparison.Ordinal);
-        Assert.StartsWith("The progress cannot be kept in ", said[1].Message, StringComparison.Ordinal);
+        Assert.Single(said, l => l.Message.StartsWith("The progress could not be written to ", StringComparison.Ordinal));
+        Assert.Single(said, l => l.Message.StartsWith("The progress cannot be kept in ", StringComparison.Ordinal));
         Assert.DoesNotContain(said, l => l.Message.Contains("   at ", StringComparison.Ordinal));
     }
 

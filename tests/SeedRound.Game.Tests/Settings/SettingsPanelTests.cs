@@ -61,7 +61,7 @@ public sealed class SettingsPanelTests
         var settings = game.Boot.Services.Settings;
 
         game.Key(GameKey.Escape);
-        game.Key(GameKey.D5);
+        game.Key(GameKey.D6);
         Assert.NotNull(game.Host.Find(SettingsPanel.PanelName));
 
         // The focus starts on Done; Tab goes round to the first row.
