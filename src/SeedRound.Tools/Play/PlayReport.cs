@@ -19,10 +19,13 @@ public sealed class PlayReport
     private readonly Dictionary<(string From, string Label, string Target), Offer> offers = [];
     private readonly SortedDictionary<string, int> endings = new(StringComparer.Ordinal);
     private readonly HashSet<(string From, string Label, string Target)> documentChoices = [];
+    private readonly StoryAssumptions? assumptions;
+    private readonly Dictionary<(Assumption, string Found), ContinuityBreak> breaks = [];
 
-    internal PlayReport(StoryDocuments documents, int runs, int seed)
+    internal PlayReport(StoryDocuments documents, int runs, int seed, StoryAssumptions? assumptions = null)
     {
         this.documents = documents;
+        this.assumptions = assumptions;
         Runs = runs;
         Seed = seed;
         foreach (var (name, passage) in documents.Passages)
@@ -75,8 +78,21 @@ public sealed class PlayReport
 
     public List<RunFailure> Failures { get; } = [];
 
-    /// <summary>Exit status for CI: 1 when a reachable passage shows no choice and is not an ending, or a run threw.</summary>
-    public int ExitCode => DeadEnds.Count > 0 || Failures.Count > 0 ? 1 : 0;
+    /// <summary>The assumptions the play checked; none without an assumptions file.</summary>
+    public IReadOnlyList<Assumption> Assumptions => assumptions?.All ?? [];
+
+    /// <summary>The assumptions file the play read, or null.</summary>
+    public string? AssumptionsFile => assumptions?.File;
+
+    /// <summary>
+    /// Each way a road broke an assumption (the assumption and the values found), with the shortest road
+    /// that did, in the order of the assumptions file.
+    /// </summary>
+    public IEnumerable<ContinuityBreak> ContinuityBreaks =>
+        breaks.Values.OrderBy(b => b.Assumption.Line).ThenBy(b => b.Found, StringComparer.Ordinal);
+
+    /// <summary>Exit status for CI: 1 when a reachable passage shows no choice and is not an ending, a run threw, or a road broke an assumption.</summary>
+    public int ExitCode => DeadEnds.Count > 0 || Failures.Count > 0 || breaks.Count > 0 ? 1 : 0;
 
     public IEnumerable<RefusedChoice> RefusedChoices =>
         refusals.OrderBy(r => r.Key.From, StringComparer.Ordinal).ThenBy(r => r.Key.Target, StringComparer.Ordinal)
@@ -108,7 +124,22 @@ public sealed class PlayReport
         Line("endings:");
         foreach (var (name, count) in endings)
         {
-            Line(string.Create(inv, $"  {name}: {count} run{(count == 1 ? "" : "s")}{(count == 0 ? " (breadth-first pass only)" : "")}"));
+            var share = Runs == 0 ? 0 : 100.0 * count / Runs;
+            Line(string.Create(inv, $"  {name}: {count} run{(count == 1 ? "" : "s")}, {share:0.#}%{(count == 0 ? " (breadth-first pass only)" : "")}"));
+        }
+
+        if (assumptions is null)
+        {
+            Line("continuity: no assumptions file (" + StoryAssumptions.PathFor(documents.StoryFile) + ")");
+        }
+        else
+        {
+            var broken = ContinuityBreaks.ToList();
+            Line(string.Create(inv, $"continuity: {Assumptions.Count} assumption{(Assumptions.Count == 1 ? "" : "s")}, {broken.Select(b => b.Assumption).Distinct().Count()} broken"));
+            foreach (var b in broken)
+            {
+                Line(string.Create(inv, $"  {b.Assumption.Passage} assumes {b.Assumption.Describe()}{(b.Assumption.Because.Length > 0 ? $" ({b.Assumption.Because})" : "")}; reached with {b.Found} in {b.Road.Count - 1} choices: {string.Join(" -> ", b.Road)}"));
+            }
         }
 
         if (Unreached.Count > 0)
@@ -201,6 +232,22 @@ public sealed class PlayReport
                 json.WriteNumber(name, count);
             }
 
+            json.WriteEndObject();
+            json.WriteStartObject("continuity");
+            json.WriteNumber("assumptions", Assumptions.Count);
+            json.WriteStartArray("broken");
+            foreach (var b in ContinuityBreaks)
+            {
+                json.WriteStartObject();
+                json.WriteString("passage", b.Assumption.Passage);
+                json.WriteString("assumes", b.Assumption.Describe());
+                json.WriteString("because", b.Assumption.Because);
+                json.WriteString("found", b.Found);
+                WriteStrings(json, "road", b.Road);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
             json.WriteEndObject();
             json.WriteStartArray("unreached");
             foreach (var u in Unreached)
@@ -320,6 +367,20 @@ public sealed class PlayReport
     internal static (string, string, string) ChoiceOf(string from, PlayChoice cell) => (from, cell.Label, cell.Link);
 
     internal void Reached(string passage) => reached.Add(passage);
+
+    internal IReadOnlyList<Assumption> AssumptionsOf(string passage) => assumptions?.For(passage) ?? [];
+
+    /// <summary>Keeps, for each assumption and the values that broke it, the shortest road seen.</summary>
+    internal void Broken(List<(Assumption Assumption, string Found)> broken, List<string> road)
+    {
+        foreach (var (assumption, found) in broken)
+        {
+            if (!breaks.TryGetValue((assumption, found), out var known) || known.Road.Count > road.Count)
+            {
+                breaks[(assumption, found)] = new ContinuityBreak(assumption, found, road);
+            }
+        }
+    }
 
     internal void Shown(string from, PlayChoice cell) => shown.Add(ChoiceOf(from, cell));
 

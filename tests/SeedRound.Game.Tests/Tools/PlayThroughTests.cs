@@ -120,7 +120,7 @@ public sealed class PlayThroughTests : IDisposable
         using var json = JsonDocument.Parse(output.ToString());
         var root = json.RootElement;
         Assert.Equal(
-            ["runs", "seed", "passages", "choices", "endings", "unreached", "refused", "chapterEnds", "economy", "loops", "stuck", "deadEnds", "failures", "breadthFirst", "timing", "exitCode"],
+            ["runs", "seed", "passages", "choices", "endings", "continuity", "unreached", "refused", "chapterEnds", "economy", "loops", "stuck", "deadEnds", "failures", "breadthFirst", "timing", "exitCode"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((5, 7), (root.GetProperty("runs").GetInt32(), root.GetProperty("seed").GetInt32()));
         Assert.Equal(2, root.GetProperty("passages").GetProperty("reached").GetInt32());
