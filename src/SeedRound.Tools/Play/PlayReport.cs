@@ -18,6 +18,7 @@ public sealed class PlayReport
     private readonly Dictionary<string, Purse> chapterEnds = new(StringComparer.Ordinal);
     private readonly Dictionary<(string From, string Label, string Target), Offer> offers = [];
     private readonly SortedDictionary<string, int> endings = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, SortedDictionary<string, int>> endingPassages = new(StringComparer.Ordinal);
     private readonly HashSet<(string From, string Label, string Target)> documentChoices = [];
     private readonly StoryAssumptions? assumptions;
     private readonly Dictionary<(Assumption, string Found), ContinuityBreak> breaks = [];
@@ -67,6 +68,13 @@ public sealed class PlayReport
 
     /// <summary>Each ending a random run reached, with how many runs reached it; endings only the breadth-first pass found show 0.</summary>
     public IReadOnlyDictionary<string, int> Endings => endings;
+
+    /// <summary>
+    /// The passages that lead into each ending (where several roads end in one closing passage, such as
+    /// the credits, these are the roads' own last passages), with how many runs came that way.
+    /// </summary>
+    public IReadOnlyDictionary<string, int> EndingPassages =>
+        endingPassages.SelectMany(e => e.Value).GroupBy(w => w.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(w => w.Value), StringComparer.Ordinal);
 
     public List<UnreachedPassage> Unreached { get; } = [];
 
@@ -126,6 +134,11 @@ public sealed class PlayReport
         {
             var share = Runs == 0 ? 0 : 100.0 * count / Runs;
             Line(string.Create(inv, $"  {name}: {count} run{(count == 1 ? "" : "s")}, {share:0.#}%{(count == 0 ? " (breadth-first pass only)" : "")}"));
+            foreach (var (from, ways) in endingPassages.GetValueOrDefault(name) ?? [])
+            {
+                var wayShare = Runs == 0 ? 0 : 100.0 * ways / Runs;
+                Line(string.Create(inv, $"    from {from}: {ways} run{(ways == 1 ? "" : "s")}, {wayShare:0.#}%{(ways == 0 ? " (breadth-first pass only)" : "")}"));
+            }
         }
 
         if (assumptions is null)
@@ -228,6 +241,13 @@ public sealed class PlayReport
             json.WriteEndObject();
             json.WriteStartObject("endings");
             foreach (var (name, count) in endings)
+            {
+                json.WriteNumber(name, count);
+            }
+
+            json.WriteEndObject();
+            json.WriteStartObject("endingPassages");
+            foreach (var (name, count) in EndingPassages.OrderBy(e => e.Key, StringComparer.Ordinal))
             {
                 json.WriteNumber(name, count);
             }
@@ -386,7 +406,22 @@ public sealed class PlayReport
 
     internal void Taken((string, string, string) choice) => taken.Add(choice);
 
-    internal void RunEnded(string ending) => endings[ending] = endings.GetValueOrDefault(ending) + 1;
+    internal void RunEnded(string ending, string from)
+    {
+        endings[ending] = endings.GetValueOrDefault(ending) + 1;
+        var ways = EndingWays(ending);
+        ways[from] = ways.GetValueOrDefault(from) + 1;
+    }
+
+    /// <summary>An ending the breadth-first pass reached; one no run reached shows with 0 runs.</summary>
+    internal void EndingFound(string ending, string from)
+    {
+        endings.TryAdd(ending, 0);
+        EndingWays(ending).TryAdd(from, 0);
+    }
+
+    private SortedDictionary<string, int> EndingWays(string ending) =>
+        endingPassages.TryGetValue(ending, out var ways) ? ways : endingPassages[ending] = new(StringComparer.Ordinal);
 
     internal void ChapterEnd(string passage, int money, int diamonds)
     {

@@ -64,7 +64,7 @@ public static class PlayThrough
 
                 if (EndingOf(game, cells) is { } ending)
                 {
-                    report.RunEnded(ending);
+                    report.RunEnded(ending, path.Count > 1 ? path[^2] : ending);
                     return;
                 }
 
@@ -123,7 +123,13 @@ public static class PlayThrough
                 path.Clear();
                 path.Add(state.Passage);
                 var cells = Observe(game, report, path);
-                if (cells is null || EndingOf(game, cells) is not null)
+                if (cells is not null && EndingOf(game, cells) is { } ending)
+                {
+                    report.EndingFound(ending, state.Road?.Previous?.Passage ?? ending);
+                    continue;
+                }
+
+                if (cells is null)
                 {
                     continue;
                 }
