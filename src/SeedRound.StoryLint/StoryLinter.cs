@@ -137,7 +137,7 @@ public static class StoryLinter
             }
 
             int fixedChoices = passage[StoryFormat.LinksKey].Count;
-            int allChoices = Scopes(passage).Sum(s => s[StoryFormat.LinksKey].Count);
+            int allChoices = fixedChoices + MostBranchChoices(passage);
             int allInfoLinks = Scopes(passage).Sum(s => s[StoryFormat.InfoLinksKey].Count);
             if (fixedChoices > ButtonCount)
             {
@@ -154,6 +154,53 @@ public static class StoryLinter
             }
 
             CheckElseRule(name, passage);
+        }
+
+        /// <summary>
+        /// The most choices the branches can add at once. Two branches that want one variable to hold two
+        /// different values never apply together, so a chain on one variable adds one branch's choices,
+        /// not all of them; the else's choices are counted on top, as it may apply with any of them.
+        /// </summary>
+        private static int MostBranchChoices(DocumentNode passage)
+        {
+            var branches = BranchEvaluator.Branches(passage, StoryFormat.IfKey)
+                .Select(b => (Links: b[StoryFormat.LinksKey].Count, Wants: Conditions(b).SelectMany(c => c.Properties).Select(p => (p.Key, p.Value.Value)).ToList()))
+                .Where(b => b.Links > 0)
+                .ToList();
+            var elseChoices = BranchEvaluator.Branches(passage, StoryFormat.ElseKey).Sum(v => v[StoryFormat.LinksKey].Count);
+            if (branches.Count > 16)
+            {
+                return branches.Sum(b => b.Links) + elseChoices;
+            }
+
+            var most = 0;
+            for (var set = 1; set < 1 << branches.Count; set++)
+            {
+                var wanted = new Dictionary<string, string>(StringComparer.Ordinal);
+                var choices = 0;
+                var together = true;
+                for (var i = 0; i < branches.Count && together; i++)
+                {
+                    if ((set & (1 << i)) == 0)
+                    {
+                        continue;
+                    }
+
+                    choices += branches[i].Links;
+                    foreach (var (key, value) in branches[i].Wants)
+                    {
+                        together &= !wanted.TryGetValue(key, out var other) || other == value;
+                        wanted[key] = value;
+                    }
+                }
+
+                if (together)
+                {
+                    most = Math.Max(most, choices);
+                }
+            }
+
+            return most + elseChoices;
         }
 
         // The game forgets that a branch applied whenever the first key of a condition object differs

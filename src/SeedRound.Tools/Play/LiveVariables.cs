@@ -14,30 +14,13 @@ internal static class LiveVariables
     public static Dictionary<string, HashSet<string>> After(StoryDocuments documents, StoryAssumptions? assumptions)
     {
         var passages = documents.Passages;
+        var read = ReadVariables(documents, assumptions);
         var reads = new Dictionary<string, HashSet<string>>(StoryFormat.PassageNames);
         var writes = new Dictionary<string, HashSet<string>>(StoryFormat.PassageNames);
         var next = new Dictionary<string, List<string>>(StoryFormat.PassageNames);
         foreach (var (name, passage) in passages)
         {
-            var read = new HashSet<string>(StringComparer.Ordinal);
-            var branches = passage[StoryFormat.IfKey].AsArray.ToList();
-
-            // An else that matters hangs on every branch before it.
-            var elseMatters = passage[StoryFormat.ElseKey].AsArray.Any(Matters);
-            foreach (var branch in branches.Where(b => elseMatters || Matters(b)))
-            {
-                foreach (var condition in branch[StoryFormat.ConditionsKey].AsArray)
-                {
-                    read.UnionWith(condition.Properties.Select(p => p.Key));
-                }
-            }
-
-            foreach (var assumption in assumptions?.For(name) ?? [])
-            {
-                read.UnionWith(assumption.Values.Select(v => v.Variable));
-            }
-
-            reads[name] = read;
+            reads[name] = ReadsOf(name, passage, read, assumptions);
 
             // Only the passage's own keys are set on every showing; a branch's keys are set on some.
             writes[name] = passage.Properties.Keys.Where(k => !StoryFormat.StructuredKeys.Contains(k)).ToHashSet(StringComparer.Ordinal);
@@ -67,13 +50,61 @@ internal static class LiveVariables
         return liveOut;
     }
 
-    // Keys that change only what is on screen and the counters the pass does not follow; a branch that
-    // sets nothing else changes neither the choices nor a later condition, whatever its conditions say.
+    // Keys that change only what is on screen and the counters, which the pass does not follow (its
+    // states differ by money no more than by audience); a branch that sets nothing else changes neither
+    // the choices nor a later condition, whatever its conditions say.
     private static readonly HashSet<string> ScreenKeys = new(
         [StoryFormat.TextKey, StoryFormat.BackgroundKey, StoryFormat.CharacterKey, StoryFormat.TypeKey, StoryFormat.SpeakerKey,
-         StoryFormat.AnimationKey, StoryFormat.TimerKey, StoryFormat.StarsKey, StoryFormat.ConditionsKey, "audience", "subscribers", "rating", "level"],
+         StoryFormat.AnimationKey, StoryFormat.TimerKey, StoryFormat.StarsKey, StoryFormat.ConditionsKey, "money", "diamonds", "audience", "subscribers", "rating", "level"],
         StringComparer.Ordinal);
 
-    private static bool Matters(DocumentNode scope) =>
-        scope.Properties.Keys.Any(k => !ScreenKeys.Contains(k) && !k.All(char.IsAsciiDigit));
+    /// <summary>
+    /// The variables anything that matters reads: the conditions of branches that add choices or set a
+    /// variable read in turn, and the assumptions. A variable only a picture or a line of text depends
+    /// on is not among them, nor are the variables its branches test.
+    /// </summary>
+    private static HashSet<string> ReadVariables(StoryDocuments documents, StoryAssumptions? assumptions)
+    {
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        for (var changed = true; changed;)
+        {
+            changed = false;
+            foreach (var (name, passage) in documents.Passages)
+            {
+                foreach (var variable in ReadsOf(name, passage, read, assumptions))
+                {
+                    changed |= read.Add(variable);
+                }
+            }
+        }
+
+        return read;
+    }
+
+    /// <summary>What one passage reads, where a branch counts when it adds choices or sets one of <paramref name="read"/>.</summary>
+    private static HashSet<string> ReadsOf(string name, DocumentNode passage, HashSet<string> read, StoryAssumptions? assumptions)
+    {
+        bool Matters(DocumentNode scope) =>
+            scope[StoryFormat.LinksKey].Count > 0 || scope[StoryFormat.InfoLinksKey].Count > 0
+            || scope.Properties.Keys.Any(k => read.Contains(k) && !ScreenKeys.Contains(k));
+
+        var reads = new HashSet<string>(StringComparer.Ordinal);
+
+        // An else that matters hangs on every branch before it.
+        var elseMatters = passage[StoryFormat.ElseKey].AsArray.Any(Matters);
+        foreach (var branch in passage[StoryFormat.IfKey].AsArray.Where(b => elseMatters || Matters(b)))
+        {
+            foreach (var condition in branch[StoryFormat.ConditionsKey].AsArray)
+            {
+                reads.UnionWith(condition.Properties.Select(p => p.Key));
+            }
+        }
+
+        foreach (var assumption in assumptions?.For(name) ?? [])
+        {
+            reads.UnionWith(assumption.Values.Select(v => v.Variable));
+        }
+
+        return reads;
+    }
 }

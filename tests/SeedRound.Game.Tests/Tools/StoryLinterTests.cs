@@ -103,6 +103,19 @@ public class StoryLinterTests
         Assert.Empty(Lint(story));
     }
 
+    [Theory]
+    [InlineData(false, "\"a\"", "\"b\"")]
+    [InlineData(true, "\"a\"", "\"a\"")]
+    public void Branches_that_cannot_apply_together_are_not_counted_together_against_the_buttons(bool warns, string first, string second)
+    {
+        var five = string.Join(", ", Enumerable.Repeat("{\"name\": \"x\", \"link\": \"b\"}", StoryLinter.ButtonCount - 1));
+        var story = Story(b: ", \"links\": [" + five + "], \"if\": ["
+            + "{\"conditions\": [{\"v\": " + first + "}], \"links\": [{\"name\": \"y\", \"link\": \"b\"}]}, "
+            + "{\"conditions\": [{\"v\": " + second + "}], \"links\": [{\"name\": \"z\", \"link\": \"b\"}]}]");
+
+        Assert.Equal(warns, Lint(story).Any(f => f.Code == LintCodes.MayExceedButtons));
+    }
+
     [Fact]
     public void Findings_carry_file_line_and_column()
     {
