@@ -175,6 +175,12 @@ public sealed class PlayThroughTests : IDisposable
 
         // A Gala win with the crew on prize shares: their shares paid, or the trophy offered instead.
         { "old", ["o3_prize_share", "o3_prize_paid", "o3_prize_trophy"] },
+
+        // Chapter 3's setback: Nadia kept, or lost (Theo's scene goes wrong when he is hurt) and recast.
+        { StoryFormat.NewEdition, ["c3_nadia", "c3_nadia_scene", "c3_nadia_gone", "c3_recast"] },
+
+        // Closing night's setback: the backup drive fetched, bought back from the sock people, or the reel missed.
+        { "old", ["o3_setback", "o3_fix_drive", "o3_fix_socks", "o3_reel_missed"] },
     };
 
     [Theory]
