@@ -101,25 +101,26 @@ internal static partial class Backgrounds
 
         // Frames and a shelf on the right wall.
         // The picture hangs clear above the books so the shelf reads as a shelf.
-        c.RRect(1020, 270, 170, 130, 8, Pal.Cream);
-        c.Rect(1034, 284, 142, 102, Pal.Sage);
-        c.Circle(1080, 325, 20, Pal.Honey);
-        c.PolyFill(Pal.Forest, 1034, 386, 1090, 335, 1130, 370, 1176, 340, 1176, 386);
+        // Both sit right of where the right-hand portrait's head stands, so neither pokes out of it.
+        c.RRect(1122, 300, 96, 130, 8, Pal.Cream);
+        c.Rect(1134, 312, 72, 106, Pal.Sage);
+        c.Circle(1160, 350, 14, Pal.Honey);
+        c.PolyFill(Pal.Forest, 1134, 418, 1160, 370, 1180, 396, 1206, 372, 1206, 418);
         c.RRect(170, 360, 120, 160, 8, Pal.Cream);
         c.Rect(182, 372, 96, 136, Pal.Mustard);
         c.Circle(230, 440, 30, Pal.Coral);
-        c.Rect(990, 560, 250, 18, Pal.DarkWood);
-        float bx = 1004;
+        c.Rect(1120, 560, 140, 18, Pal.DarkWood);
+        float bx = 1128;
         var bookCols = new[] { Pal.Teal, Pal.Mustard, Pal.Coral, Pal.Plum, Pal.Sage, Pal.Terracotta };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 3; i++)
         {
             float bw = 24 + (i % 3 * 6), bh = 90 + (i * 7 % 30);
             c.Rect(bx, 560 - bh, bw, bh, bookCols[i]);
             bx += bw + 4;
         }
 
-        c.Circle(1205, 540, 20, Pal.Leaf);
-        c.Rect(1196, 540, 18, 20, Pal.Terracotta);
+        c.Circle(1230, 540, 20, Pal.Leaf);
+        c.Rect(1221, 540, 18, 20, Pal.Terracotta);
 
         WoodFloor(c, Pal.Wood);
         // Rug and sofa under the window.
@@ -274,19 +275,24 @@ internal static partial class Backgrounds
         // Tripod with a camera, looking at the door; it stands in front of the door, clear of the pegboard.
         TripodCamera(c, 400, 700, 1.25f);
 
-        // Stacked boxes and a ring light on the right.
+        // Stacked boxes on the right; the ring light stands in front of the door, in the column between the
+        // two portraits, so its stand never rises out of anyone's head.
         c.GroundShadow(1100, 1190, 210, 20);
         Props.Box(c, 930, 960, 200, 230, 0);
         Props.Box(c, 1120, 900, 180, 290, 1);
         Props.Box(c, 970, 760, 150, 200, 2);
         Props.Box(c, 1140, 720, 140, 180, 4);
         c.RRect(980, 1070, 120, 40, 6, Gfx.A(Pal.Cream, 0.7f));
-        c.Seg(1120, 430, 1120, 760, Pal.Ink, 8);
-        using (var ringLight = Gfx.Line(Gfx.Light(Pal.Honey, 0.6f), 22))
-        using (var ringGlow = Gfx.Radial(1120, 380, 200, Gfx.A(Pal.Honey, 0.5f), Gfx.A(Pal.Honey, 0f)))
+        float rlx = 660, rly = 360;
+        c.GroundShadow(rlx, Floor, 110, 12);
+        c.Seg(rlx, rly + 70, rlx, Floor - 70, Pal.Ink, 8);
+        c.Seg(rlx, Floor - 70, rlx - 90, Floor, Pal.Ink, 8);
+        c.Seg(rlx, Floor - 70, rlx + 90, Floor, Pal.Ink, 8);
+        using (var ringLight = Gfx.Line(Gfx.Light(Pal.Honey, 0.6f), 20))
+        using (var ringGlow = Gfx.Radial(rlx, rly, 180, Gfx.A(Pal.Honey, 0.5f), Gfx.A(Pal.Honey, 0f)))
         {
-            c.DrawCircle(1120, 380, 200, ringGlow);
-            c.DrawCircle(1120, 380, 80, ringLight);
+            c.DrawCircle(rlx, rly, 180, ringGlow);
+            c.DrawCircle(rlx, rly, 70, ringLight);
         }
     }
 

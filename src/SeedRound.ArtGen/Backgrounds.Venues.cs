@@ -85,15 +85,16 @@ internal static partial class Backgrounds
         }
 
         // Spotlights on stands, throwing light at the set.
-        LightCone(c, 170, 380, 700, 1150, 300, 0.35f, Pal.Honey);
-        LightCone(c, 1150, 380, 620, 1150, 300, 0.35f, Pal.Honey);
-        foreach (var (x, ang) in new[] { (150f, 50f), (1170f, 130f) })
+        // The stands sit at the edges and the lamps high, clear of where the portraits' heads stand.
+        LightCone(c, 150, 250, 700, 1150, 300, 0.35f, Pal.Honey);
+        LightCone(c, 1170, 250, 620, 1150, 300, 0.35f, Pal.Honey);
+        foreach (var (x, ang) in new[] { (130f, 60f), (1190f, 120f) })
         {
             c.GroundShadow(x, Floor + 10, 120, 14);
-            c.Seg(x, 400, x, Floor - 20, Pal.Ink, 12);
+            c.Seg(x, 270, x, Floor - 20, Pal.Ink, 12);
             c.Seg(x, Floor - 80, x - 90, Floor + 4, Pal.Ink, 10);
             c.Seg(x, Floor - 80, x + 90, Floor + 4, Pal.Ink, 10);
-            Spotlight(c, x, 380, ang, 1.3f, Pal.Charcoal);
+            Spotlight(c, x, 250, ang, 1.2f, Pal.Charcoal);
         }
 
         for (int i = 0; i < 5; i++)
@@ -145,7 +146,15 @@ internal static partial class Backgrounds
         c.Rect(130, 84, 4, 100, Gfx.A(Pal.Cream, 0.6f));
         c.Text("SCENE 1", 70, 112, Fonts.Black, 22, Pal.Cream);
         c.Text("TAKE 3", 190, 112, Fonts.Black, 22, Pal.Cream);
-        c.Text("SEED ROUND", 130, 168, Fonts.Black, 30, Pal.Honey);
+        // A chalk scrawl where the production's name goes: the player names the studio.
+        using (var scrawl = new SKPath())
+        {
+            scrawl.MoveTo(40, 160);
+            scrawl.CubicTo(70, 130, 90, 175, 120, 150);
+            scrawl.CubicTo(150, 130, 170, 170, 200, 150);
+            scrawl.QuadTo(215, 142, 225, 156);
+            c.Stroke(scrawl, Pal.Honey, 6);
+        }
         c.Rect(0, 14, 260, 30, Pal.Ink);
         for (int i = 0; i < 5; i++)
         {
@@ -193,13 +202,16 @@ internal static partial class Backgrounds
     {
         var marble = new SKColor(0xE8, 0xDF, 0xD4);
         Marble(c, 0, 0, W, Floor, marble, 41);
-        // Cornice and panels.
+        // Cornice and a brass name plate, low enough to clear the top bar; "savings bank" is true of
+        // Hal's bank in both editions.
         c.Rect(0, 90, W, 30, Gfx.Dark(marble, 0.12f));
         c.Rect(0, 120, W, 10, Gfx.Dark(marble, 0.25f));
-        c.Text("FIRST CITY BANK", 660, 72, Fonts.Black, 50, Gfx.Dark(Pal.Mustard, 0.3f));
+        c.RRect(420, 222, 480, 64, 10, Gfx.Dark(Pal.Mustard, 0.25f));
+        c.RRect(428, 230, 464, 48, 7, Gfx.Light(Pal.Mustard, 0.15f));
+        c.Text("SAVINGS BANK", 660, 268, Fonts.Black, 40, Gfx.Dark(Pal.Mustard, 0.45f));
 
         // The vault door, ajar in its steel frame.
-        float vx = 660, vy = 520, vr = 300;
+        float vx = 660, vy = 600, vr = 270;
         c.Circle(vx, vy, vr + 40, Gfx.Dark(Pal.Stone, 0.35f));
         c.Circle(vx, vy, vr + 20, Gfx.Dark(Pal.Stone, 0.5f));
         c.Circle(vx + 14, vy + 10, vr, Gfx.A(Pal.Ink, 0.3f));
@@ -332,7 +344,8 @@ internal static partial class Backgrounds
             c.Rect(sx, sy, sw, sh, slide);
         }
 
-        c.Text("SEED ROUND", sx + 60, sy + 110, Fonts.Black, 70, Pal.Terracotta, SKTextAlign.Left);
+        // A title bar, not a name: the player names the studio.
+        c.RRect(sx + 60, sy + 60, 400, 56, 12, Pal.Terracotta);
         c.Rect(sx + 60, sy + 140, 300, 14, Pal.Sand);
         c.Rect(sx + 60, sy + 170, 220, 14, Pal.Sand);
         float[] bars = [60, 100, 150, 230, 330];
@@ -415,33 +428,35 @@ internal static partial class Backgrounds
             c.Circle(x, y, r, Gfx.A(Pal.Cream, 0.5f + (float)(rng.NextDouble() * 0.5f)));
         }
 
-        foreach (var (x, y) in new[] { (240f, 170f), (430f, 90f), (790f, 110f), (1190f, 560f), (340f, 430f) })
+        foreach (var (x, y) in new[] { (250f, 250f), (470f, 226f), (880f, 240f), (1180f, 640f), (540f, 560f) })
         {
             using var s = Gfx.Sparkle(x, y, 14);
             c.Shape(s, Gfx.A(Pal.Cream, 0.8f));
         }
 
         // The moon with a soft halo.
-        using (var halo = Gfx.Radial(980, 300, 320, Gfx.A(Pal.Cream, 0.35f), Gfx.A(Pal.Cream, 0f)))
+        // It hangs in the column between the two portraits, so it never sits on a head like a halo.
+        float mx = 660, my = 300;
+        using (var halo = Gfx.Radial(mx, my, 260, Gfx.A(Pal.Cream, 0.35f), Gfx.A(Pal.Cream, 0f)))
         {
-            c.DrawCircle(980, 300, 320, halo);
+            c.DrawCircle(mx, my, 260, halo);
         }
 
-        c.Circle(980, 300, 130, Gfx.Light(Pal.Honey, 0.7f));
-        c.Circle(940, 270, 24, Gfx.Light(Pal.Honey, 0.45f));
-        c.Circle(1020, 340, 34, Gfx.Light(Pal.Honey, 0.45f));
-        c.Circle(1030, 240, 14, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(mx, my, 90, Gfx.Light(Pal.Honey, 0.7f));
+        c.Circle(mx - 28, my - 20, 17, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(mx + 28, my + 28, 24, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(mx + 35, my - 42, 10, Gfx.Light(Pal.Honey, 0.45f));
 
         // Three layers of skyline, nearer ones darker with warmer windows.
         CitySilhouette(c, -20, W + 20, 1000, 520, new SKColor(0x3C, 0x3A, 0x62), 51, Gfx.A(Pal.Honey, 0.35f));
         CitySilhouette(c, -40, W + 20, 1080, 640, new SKColor(0x2A, 0x2A, 0x4A), 53, Gfx.A(Pal.Honey, 0.6f));
         // A landmark tower with a blinking light.
-        c.PolyFill(new SKColor(0x24, 0x24, 0x40), 560, 1100, 620, 300, 640, 300, 700, 1100);
-        c.Rect(626, 200, 8, 110, new SKColor(0x24, 0x24, 0x40));
-        c.Circle(630, 196, 10, Pal.Coral);
-        using (var blink = Gfx.Radial(630, 196, 40, Gfx.A(Pal.Coral, 0.6f), Gfx.A(Pal.Coral, 0f)))
+        c.PolyFill(new SKColor(0x24, 0x24, 0x40), 590, 1100, 650, 480, 670, 480, 730, 1100);
+        c.Rect(656, 420, 8, 70, new SKColor(0x24, 0x24, 0x40));
+        c.Circle(660, 416, 10, Pal.Coral);
+        using (var blink = Gfx.Radial(660, 416, 40, Gfx.A(Pal.Coral, 0.6f), Gfx.A(Pal.Coral, 0f)))
         {
-            c.DrawCircle(630, 196, 40, blink);
+            c.DrawCircle(660, 416, 40, blink);
         }
 
         CitySilhouette(c, -60, W + 40, 1160, 420, new SKColor(0x1A, 0x1A, 0x30), 57, Gfx.A(Pal.Mustard, 0.85f));

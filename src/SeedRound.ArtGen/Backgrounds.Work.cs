@@ -99,7 +99,6 @@ internal static partial class Backgrounds
         }
 
         Props.Cup(c, 1150, 930, 56, Pal.Coral, true);
-        Props.HousePlant(c, 1240, 760, 220, 4);
 
         using (var floor = Gfx.Linear(0, 1196, 0, H, Gfx.Dark(Pal.Sand, 0.1f), Gfx.Dark(Pal.Sand, 0.4f)))
         {
@@ -163,8 +162,8 @@ internal static partial class Backgrounds
         c.RRect(960, 524, 50, 10, 4, Pal.Coral);
         c.RRect(1020, 524, 50, 10, 4, Pal.Teal);
 
-        // Company sign above the whiteboard.
-        c.Text("SEED ROUND", 1070, 170, Fonts.Black, 44, Pal.Teal);
+        // The company's seedling over the whiteboard, no name: the player names the studio.
+        Props.Seedling(c, 1070, 192, 80);
         c.Restore();
 
         Props.Lamp(c, 330, 0, 70, 120, Pal.Charcoal, false);

@@ -9,6 +9,23 @@ internal static class Catalog
     private const string UiDir = "sprites/ui";
     private const string Info = "sprites/info";
 
+    /// <summary>The player's five outfits, by address; each also comes with the faces in <see cref="PlayerMoods"/>.</summary>
+    private static readonly (string Key, Characters.Outfit Outfit)[] Outfits =
+    [
+        ("you", Characters.Outfit.Tee),
+        ("you_casual", Characters.Outfit.Hoodie),
+        ("you_exclusive", Characters.Outfit.Designer),
+        ("you_jacket", Characters.Outfit.Leather),
+        ("you_suit", Characters.Outfit.Suit),
+    ];
+
+    private static readonly (string Suffix, Mood Mood)[] PlayerMoods =
+    [
+        ("nervous", Mood.Nervous),
+        ("upset", Mood.Upset),
+        ("triumphant", Mood.Triumphant),
+    ];
+
     public static IReadOnlyList<AssetSpec> Stills { get; } =
     [
         new(Bg, "splash", Backgrounds.W, Backgrounds.H, true, Backgrounds.Splash),
@@ -22,22 +39,32 @@ internal static class Catalog
         new(Bg, "stage", Backgrounds.W, Backgrounds.H, true, Backgrounds.Stage),
         new(Bg, "city_night", Backgrounds.W, Backgrounds.H, true, Backgrounds.CityNight),
         new(Bg, "screening", Backgrounds.W, Backgrounds.H, true, Backgrounds.Screening),
-        new(Ch, "you", Rig.W, Rig.H, false, Portrait(c => Characters.You(c, Characters.Outfit.Tee))),
-        new(Ch, "you_casual", Rig.W, Rig.H, false, Portrait(c => Characters.You(c, Characters.Outfit.Hoodie))),
-        new(Ch, "you_exclusive", Rig.W, Rig.H, false, Portrait(c => Characters.You(c, Characters.Outfit.Designer))),
-        new(Ch, "you_jacket", Rig.W, Rig.H, false, Portrait(c => Characters.You(c, Characters.Outfit.Denim))),
-        new(Ch, "you_suit", Rig.W, Rig.H, false, Portrait(c => Characters.You(c, Characters.Outfit.Suit))),
-        new(Ch, "investor", Rig.W, Rig.H, false, FacingLeft(c => Characters.Investor(c, Mood.Friendly))),
-        new(Ch, "investor1_happy", Rig.W, Rig.H, false, FacingLeft(c => Characters.Investor(c, Mood.Happy))),
-        new(Ch, "investor1_sad", Rig.W, Rig.H, false, FacingLeft(c => Characters.Investor(c, Mood.Sad))),
-        new(Ch, "ravik", Rig.W, Rig.H, false, FacingLeft(c => Characters.Ravik(c, Mood.Friendly, false))),
-        new(Ch, "ravik_bag", Rig.W, Rig.H, false, FacingLeft(c => Characters.Ravik(c, Mood.Friendly, true))),
-        new(Ch, "ravik_happy", Rig.W, Rig.H, false, FacingLeft(c => Characters.Ravik(c, Mood.Happy, false))),
-        new(Ch, "ravik_sad", Rig.W, Rig.H, false, FacingLeft(c => Characters.Ravik(c, Mood.Sad, false))),
-        new(Ch, "mila", Rig.W, Rig.H, false, FacingLeft(Characters.Mila)),
-        new(Ch, "theo", Rig.W, Rig.H, false, FacingLeft(Characters.Theo)),
-        new(Ch, "june", Rig.W, Rig.H, false, FacingLeft(Characters.June)),
-        new(Ch, "hal", Rig.W, Rig.H, false, FacingLeft(Characters.Hal)),
+        new(Bg, "vance_office", Backgrounds.W, Backgrounds.H, true, Backgrounds.VanceOffice),
+        new(Bg, "rooftop", Backgrounds.W, Backgrounds.H, true, Backgrounds.Rooftop),
+        new(Bg, "red_carpet", Backgrounds.W, Backgrounds.H, true, Backgrounds.RedCarpet),
+        new(Bg, "harbour_night", Backgrounds.W, Backgrounds.H, true, Backgrounds.HarbourNight),
+        new(Bg, "awards", Backgrounds.W, Backgrounds.H, true, Backgrounds.Awards),
+        .. Outfits.Select(o => Person(o.Key, c => Characters.You(c, o.Outfit))),
+        .. Outfits.SelectMany(o => PlayerMoods.Select(m => Person($"{o.Key}_{m.Suffix}", c => Characters.You(c, o.Outfit, m.Mood)))),
+        Other("investor", c => Characters.Investor(c, Mood.Friendly)),
+        Other("investor1_happy", c => Characters.Investor(c, Mood.Happy)),
+        Other("investor1_sad", c => Characters.Investor(c, Mood.Sad)),
+        Other("investor1_cold", c => Characters.Investor(c, Mood.Cold)),
+        Other("ravik", c => Characters.Ravik(c, Mood.Friendly, false)),
+        Other("ravik_bag", c => Characters.Ravik(c, Mood.Friendly, true)),
+        Other("ravik_happy", c => Characters.Ravik(c, Mood.Happy, false)),
+        Other("ravik_sad", c => Characters.Ravik(c, Mood.Sad, false)),
+        Other("mila", c => Characters.Mila(c, Mood.Friendly)),
+        Other("mila_flat", c => Characters.Mila(c, Mood.Flat)),
+        Other("theo", c => Characters.Theo(c, Mood.Friendly)),
+        Other("theo_angry", c => Characters.Theo(c, Mood.Angry)),
+        Other("theo_hurt", c => Characters.Theo(c, Mood.Hurt)),
+        Other("june", c => Characters.June(c, Mood.Friendly)),
+        Other("june_stern", c => Characters.June(c, Mood.Stern)),
+        Other("june_teary", c => Characters.June(c, Mood.Teary)),
+        Other("hal", c => Characters.Hal(c, Mood.Friendly)),
+        Other("hal_worried", c => Characters.Hal(c, Mood.Worried)),
+        Other("hal_coat", c => Characters.HalInCoat(c, Mood.Friendly)),
         new(Info, "poster_drama", Posters.W, Posters.H, true, Posters.Drama),
         new(Info, "poster_comedy", Posters.W, Posters.H, true, Posters.Comedy),
         new(Info, "poster_thriller", Posters.W, Posters.H, true, Posters.Thriller),
@@ -47,6 +74,19 @@ internal static class Catalog
         new(Info, "poster_pitch", Posters.W, Posters.H, true, Posters.Pitch),
         new(Info, "poster_crew", Posters.W, Posters.H, true, Posters.Crew),
         new(Info, "poster_platform", Posters.W, Posters.H, true, Posters.Platform),
+        new(Info, "poster_paper_boats", Posters.W, Posters.H, true, Posters.PaperBoats),
+        new(Info, "poster_intern", Posters.W, Posters.H, true, Posters.Intern),
+        new(Info, "poster_dead_air", Posters.W, Posters.H, true, Posters.DeadAir),
+        new(Info, "poster_sweater", Posters.W, Posters.H, true, Posters.Sweater),
+        new(Info, "poster_orbit_diner", Posters.W, Posters.H, true, Posters.OrbitDiner),
+        new(Info, "poster_second_draft", Posters.W, Posters.H, true, Posters.SecondDraft),
+        new(Info, "poster_big_cheese", Posters.W, Posters.H, true, Posters.BigCheese),
+        new(Info, "poster_lighthouse_keepers", Posters.W, Posters.H, true, Posters.LighthouseKeepers),
+        new(Info, "poster_last_satellite", Posters.W, Posters.H, true, Posters.LastSatellite),
+        new(Info, "poster_harbour_lights", Posters.W, Posters.H, true, Posters.HarbourLights),
+        new(Info, "poster_loan", Posters.W, Posters.H, true, Posters.Loan),
+        new(Info, "poster_deal", Posters.W, Posters.H, true, Posters.Deal),
+        new(Info, "poster_festival", Posters.W, Posters.H, true, Posters.Festival),
         new(UiDir, "ui_button", 200, 128, false, Ui.Button, 40),
         new(UiDir, "ui_button_pressed", 200, 128, false, Ui.ButtonPressed, 40),
         new(UiDir, "ui_panel", 256, 256, false, Ui.Panel, 48),
@@ -74,6 +114,32 @@ internal static class Catalog
         new(UiDir, "small_icon", 96, 96, false, Icons.NotificationSmall),
         new(UiDir, "large_icon", 256, 256, false, Icons.NotificationLarge),
     ];
+
+    /// <summary>
+    /// Pictures of one person that the stage may swap in place, as (base, other, rows that must match):
+    /// every face of a person keeps the base picture's outline, and a prop in the hands may change the
+    /// body below the given row but never the head.
+    /// </summary>
+    public static IReadOnlyList<(string Base, string Other, int Rows)> OutlineFamilies { get; } =
+    [
+        .. Outfits.SelectMany(o => PlayerMoods.Select(m => (o.Key, $"{o.Key}_{m.Suffix}", Rig.H))),
+        ("investor", "investor1_happy", Rig.H),
+        ("investor", "investor1_sad", Rig.H),
+        ("investor", "investor1_cold", Rig.H),
+        ("ravik", "ravik_happy", Rig.H),
+        ("ravik", "ravik_sad", Rig.H),
+        ("ravik", "ravik_bag", 700),
+        ("mila", "mila_flat", Rig.H),
+        ("theo", "theo_angry", Rig.H),
+        ("theo", "theo_hurt", Rig.H),
+        ("june", "june_stern", Rig.H),
+        ("june", "june_teary", Rig.H),
+        ("hal", "hal_worried", Rig.H),
+    ];
+
+    private static AssetSpec Person(string name, Action<SkiaSharp.SKCanvas> draw) => new(Ch, name, Rig.W, Rig.H, false, Portrait(draw));
+
+    private static AssetSpec Other(string name, Action<SkiaSharp.SKCanvas> draw) => new(Ch, name, Rig.W, Rig.H, false, FacingLeft(draw));
 
     /// <summary>Everyone but the player stands on the right, so they are drawn mirrored to face the middle.</summary>
     private static Action<SkiaSharp.SKCanvas> FacingLeft(Action<SkiaSharp.SKCanvas> draw) => c =>

@@ -13,7 +13,7 @@ internal static class Characters
         Tee,
         Hoodie,
         Designer,
-        Denim,
+        Leather,
         Suit,
     }
 
@@ -32,7 +32,7 @@ internal static class Characters
 
     // ---- The player ---------------------------------------------------------------------------
 
-    public static void You(SKCanvas c, Outfit outfit)
+    public static void You(SKCanvas c, Outfit outfit, Mood mood = Mood.Friendly)
     {
         var r = new Rig(YouSkin) { Brow = YouHair };
         if (outfit == Outfit.Hoodie)
@@ -46,13 +46,13 @@ internal static class Characters
             case Outfit.Tee: Tee(c, r); break;
             case Outfit.Hoodie: Hoodie(c, r); break;
             case Outfit.Designer: Designer(c, r); break;
-            case Outfit.Denim: Denim(c, r); break;
+            case Outfit.Leather: Leather(c, r); break;
             case Outfit.Suit: Suit(c, r, Pal.Charcoal, Pal.Coral); break;
         }
 
         r.Ears(c);
         r.Head(c);
-        r.Face(c, Mood.Friendly);
+        r.Face(c, mood);
         ShortHair(c, r, YouHair);
     }
 
@@ -162,31 +162,42 @@ internal static class Characters
         c.PolyFill(Pal.Mustard, r.Cx + 92, y0, r.Cx + 10, y0 + 420, r.Cx + 60, y0 + 420, r.Cx + 150, y0 + 200, r.Cx + 120, y0 + 150, r.Cx + 150, y0 + 60);
     }
 
-    private static void Denim(SKCanvas c, Rig r)
+    /// <summary>The leather jacket: a biker cut with wide lapels and an off-centre zip over a cream tee.</summary>
+    private static void Leather(SKCanvas c, Rig r)
     {
-        var denim = new SKColor(0x4F, 0x74, 0xA8);
-        r.Torso(c, denim);
+        var hide = new SKColor(0x3B, 0x2A, 0x2C);
+        var shine = Gfx.Light(hide, 0.28f);
+        r.Torso(c, hide);
         float y0 = r.ShoulderY - 6;
-        c.PolyFill(Pal.Cream, r.Cx - 96, y0, r.Cx + 96, y0, r.Cx + 70, Rig.H, r.Cx - 70, Rig.H);
+        c.PolyFill(Pal.Cream, r.Cx - 92, y0, r.Cx + 92, y0, r.Cx + 40, y0 + 300, r.Cx - 40, y0 + 300);
         CrewNeck(c, r, Pal.Cream);
-        using var stitch = new SKPaint
-        {
-            Color = Gfx.Light(denim, 0.5f),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
-            PathEffect = SKPathEffect.CreateDash([14, 10], 0),
-        };
-        foreach (int side in new[] { -1, 1 })
-        {
-            float ox = r.Cx + (side * 96);
-            // Collar point, chest pocket with flap and button, and the stitched front edge.
-            c.PolyFill(Gfx.Dark(denim, 0.12f), ox, y0 - 10, ox + (side * 110), y0 - 20, ox + (side * 70), y0 + 120, ox - (side * 6), y0 + 60);
-            c.PolyFill(Gfx.Dark(denim, 0.06f), ox + (side * 24), y0 + 170, ox + (side * 150), y0 + 170, ox + (side * 150), y0 + 300, ox + (side * 24), y0 + 300);
-            c.PolyFill(Gfx.Dark(denim, 0.15f), ox + (side * 20), y0 + 160, ox + (side * 154), y0 + 160, ox + (side * 154), y0 + 210, ox + (side * 87), y0 + 236, ox + (side * 20), y0 + 210);
-            c.Circle(ox + (side * 87), y0 + 214, 10, Pal.Honey);
-            c.DrawLine(ox + (side * 14), y0 + 30, ox + (side * 8), Rig.H, stitch);
-        }
+        // The zip runs from the wearer's collarbone down to the hem, off centre, with the flap folded over it.
+        var flap = Gfx.Dark(hide, 0.18f);
+        c.PolyFill(flap, r.Cx + 92, y0 - 4, r.Cx + 170, y0 + 40, r.Cx + 20, y0 + 330, r.Cx - 30, y0 + 320);
+        c.PolyFill(hide, r.Cx - 30, y0 + 300, r.Cx + 40, y0 + 300, r.Cx + 60, Rig.H, r.Cx - 20, Rig.H);
+        c.Seg(r.Cx + 96, y0 + 8, r.Cx + 10, y0 + 312, Pal.Stone, 6);
+        c.Seg(r.Cx + 10, y0 + 312, r.Cx + 24, Rig.H, Pal.Stone, 6);
+        c.RRect(r.Cx + 2, y0 + 318, 18, 36, 5, Pal.Honey);
+        // Wide lapels with their snaps.
+        var lapel = Gfx.Dark(hide, 0.3f);
+        c.PolyFill(lapel, r.Cx - 92, y0 - 8, r.Cx - 34, y0 + 290, r.Cx - 70, y0 + 300, r.Cx - 176, y0 + 150, r.Cx - 128, y0 + 110, r.Cx - 170, y0 + 40);
+        c.PolyFill(lapel, r.Cx + 170, y0 + 40, r.Cx + 200, y0 + 150, r.Cx + 150, y0 + 120, r.Cx + 120, y0 + 60);
+        c.Circle(r.Cx - 140, y0 + 138, 9, Pal.Stone);
+        c.Circle(r.Cx + 176, y0 + 130, 9, Pal.Stone);
+        // A slanted chest pocket, a belt at the hem and the sheen that makes it leather.
+        c.Seg(r.Cx - 190, y0 + 380, r.Cx - 100, y0 + 330, Pal.Stone, 5);
+        c.Rect(r.Cx - r.Sh - 20, Rig.H - 70, (r.Sh * 2) + 40, 30, Gfx.Dark(hide, 0.25f));
+        c.RRect(r.Cx - 170, Rig.H - 76, 46, 42, 6, Pal.Stone);
+        c.RRect(r.Cx - 162, Rig.H - 68, 30, 26, 4, Gfx.Dark(hide, 0.25f));
+        using var gloss = new SKPath();
+        gloss.MoveTo(r.Cx - r.Sh + 70, r.ShoulderY + 40);
+        gloss.QuadTo(r.Cx - r.Sh + 30, r.ShoulderY + 110, r.Cx - r.Sh + 28, r.ShoulderY + 260);
+        c.Stroke(gloss, Gfx.A(shine, 0.8f), 16);
+        using var gloss2 = new SKPath();
+        gloss2.MoveTo(r.Cx + r.Sh - 80, r.ShoulderY + 20);
+        gloss2.QuadTo(r.Cx + r.Sh - 30, r.ShoulderY + 70, r.Cx + r.Sh - 22, r.ShoulderY + 200);
+        c.Stroke(gloss2, Gfx.A(shine, 0.6f), 12);
+        c.Seg(r.Cx - 150, y0 + 10, r.Cx - 60, y0 + 4, Gfx.A(shine, 0.5f), 8);
     }
 
     private static void Suit(SKCanvas c, Rig r, SKColor jacket, SKColor tie)
@@ -394,7 +405,7 @@ internal static class Characters
 
     // ---- Supporting cast ------------------------------------------------------------------------
 
-    public static void Mila(SKCanvas c)
+    public static void Mila(SKCanvas c, Mood mood)
     {
         var hair = new SKColor(0x4E, 0x2A, 0x22);
         var r = new Rig(new SKColor(0xB8, 0x7C, 0x58), lift: -10, shoulderHalf: 250) { Brow = hair };
@@ -447,7 +458,7 @@ internal static class Characters
 
         r.Ears(c);
         r.Head(c);
-        r.Face(c, Mood.Friendly);
+        r.Face(c, mood);
         // Side bangs and a cap, brim forward.
         using (var bangs = Gfx.Poly(hx - r.Rx - 6, hy + 40, hx - r.Rx - 10, hy - 80, hx - 40, hy - 110, hx - 100, hy - 60, hx - r.Rx + 24, hy + 30))
         {
@@ -478,7 +489,7 @@ internal static class Characters
         c.Circle(hx - 30, hy - 135, 14, Pal.Coral);
     }
 
-    public static void Theo(SKCanvas c)
+    public static void Theo(SKCanvas c, Mood mood)
     {
         var hair = new SKColor(0xC0, 0x68, 0x3A);
         var r = new Rig(new SKColor(0xF0, 0xC4, 0xA2), lift: 0, shoulderHalf: 256) { Brow = Gfx.Dark(hair, 0.25f), Iris = new SKColor(0x4A, 0x6E, 0x4A) };
@@ -527,7 +538,7 @@ internal static class Characters
 
         r.Ears(c);
         r.Head(c);
-        r.Face(c, Mood.Friendly);
+        r.Face(c, mood);
         // Tousled hair.
         using (var mop = new SKPath())
         {
@@ -556,7 +567,7 @@ internal static class Characters
         c.Oval(r.EyeL - 20, r.EyeY - 24, 14, 8, Gfx.A(Pal.White, 0.5f));
     }
 
-    public static void June(SKCanvas c)
+    public static void June(SKCanvas c, Mood mood)
     {
         var hair = new SKColor(0x1F, 0x18, 0x1C);
         var r = new Rig(new SKColor(0x6E, 0x44, 0x32), lift: 10, shoulderHalf: 252) { Brow = hair, Lips = new SKColor(0x8A, 0x36, 0x40) };
@@ -593,7 +604,7 @@ internal static class Characters
         }
 
         r.Head(c);
-        r.Face(c, Mood.Friendly);
+        r.Face(c, mood);
         // Curls at the hairline, then a tilted beret.
         foreach (var (dx, dy, rad) in new[] { (-130f, -90f, 34f), (-80f, -120f, 32f), (-30f, -126f, 28f), (20f, -124f, 26f), (70f, -116f, 26f), (120f, -90f, 28f) })
         {
@@ -608,11 +619,10 @@ internal static class Characters
         c.Restore();
     }
 
-    public static void Hal(SKCanvas c)
+    public static void Hal(SKCanvas c, Mood mood)
     {
-        var hair = new SKColor(0x8E, 0x84, 0x7E);
-        var r = new Rig(new SKColor(0xE4, 0xAE, 0x88), lift: 0, shoulderHalf: 282, headRx: 166, headRy: 176) { Brow = Gfx.Dark(hair, 0.3f) };
-        float hx = r.Hx, hy = r.Hy;
+        var r = HalRig();
+        float hx = r.Hx;
         r.Neck(c);
         var shirt = new SKColor(0xBF, 0xD7, 0xE6);
         r.Torso(c, shirt);
@@ -658,6 +668,17 @@ internal static class Characters
         c.Restore();
         r.Hand(c, 440, 1180, 50);
 
+        HalHead(c, r, mood);
+    }
+
+    private static readonly SKColor HalHair = new(0x8E, 0x84, 0x7E);
+
+    private static Rig HalRig() => new(new SKColor(0xE4, 0xAE, 0x88), lift: 0, shoulderHalf: 282, headRx: 166, headRy: 176) { Brow = Gfx.Dark(HalHair, 0.3f) };
+
+    private static void HalHead(SKCanvas c, Rig r, Mood mood)
+    {
+        var hair = HalHair;
+        float hx = r.Hx, hy = r.Hy;
         // Thin on top, neat at the sides: a fringe of hair round the back of the head.
         c.Oval(hx - r.Rx + 12, hy - 6, 42, 100, hair);
         c.Oval(hx + r.Rx - 12, hy - 6, 38, 96, hair);
@@ -684,7 +705,7 @@ internal static class Characters
         }
 
         c.Restore();
-        r.Face(c, Mood.Friendly);
+        r.Face(c, mood);
         c.Oval(hx + 30, hy - 130, 36, 12, Gfx.A(Pal.White, 0.3f));
         // The moustache sits over the top of the mouth.
         using var tache = new SKPath();
@@ -696,5 +717,65 @@ internal static class Characters
         tache.CubicTo(mx - 80, my - 4, mx - 40, my - 24, mx, my - 12);
         tache.Close();
         c.Shape(tache, Gfx.Dark(hair, 0.15f));
+    }
+
+    /// <summary>Hal off duty: the trench coat over the shirt and tie, collar up, and the hat he tips.</summary>
+    public static void HalInCoat(SKCanvas c, Mood mood)
+    {
+        var r = HalRig();
+        float hx = r.Hx, y0 = r.ShoulderY - 6;
+        r.Neck(c);
+        var coat = new SKColor(0xC9, 0xA2, 0x6A);
+        r.Torso(c, coat);
+        var shirt = new SKColor(0xBF, 0xD7, 0xE6);
+        c.PolyFill(shirt, r.Cx - 84, y0, r.Cx + 84, y0, r.Cx + 20, y0 + 300, r.Cx - 20, y0 + 300);
+        c.PolyFill(Gfx.Dark(shirt, 0.1f), hx - 80, y0 - 16, hx - 4, y0 + 40, hx - 46, y0 + 80, hx - 100, y0 + 20);
+        c.PolyFill(Gfx.Dark(shirt, 0.1f), hx + 76, y0 - 16, hx - 4, y0 + 40, hx + 42, y0 + 80, hx + 96, y0 + 20);
+        c.PolyFill(Pal.Navy, hx - 22, y0 + 36, hx + 16, y0 + 36, hx + 10, y0 + 70, hx - 16, y0 + 70);
+        c.PolyFill(Pal.Navy, hx - 16, y0 + 68, hx + 10, y0 + 68, hx + 24, y0 + 280, hx - 30, y0 + 280);
+        // Double-breasted front, wide lapels and the collar turned up at the back of the neck.
+        var lapel = Gfx.Dark(coat, 0.16f);
+        c.PolyFill(Gfx.Dark(coat, 0.06f), r.Cx - 30, y0 + 280, r.Cx + 210, y0 + 240, r.Cx + 230, Rig.H, r.Cx - 40, Rig.H);
+        c.PolyFill(lapel, r.Cx - 84, y0 - 10, r.Cx - 24, y0 + 300, r.Cx - 80, y0 + 300, r.Cx - 200, y0 + 150, r.Cx - 150, y0 + 110, r.Cx - 176, y0 + 30);
+        c.PolyFill(lapel, r.Cx + 84, y0 - 10, r.Cx + 24, y0 + 300, r.Cx + 80, y0 + 300, r.Cx + 200, y0 + 150, r.Cx + 150, y0 + 110, r.Cx + 176, y0 + 30);
+        c.PolyFill(Gfx.Dark(coat, 0.24f), hx - 120, y0 - 40, hx - 60, y0 - 60, hx - 84, y0 + 10, hx - 150, y0 + 20);
+        c.PolyFill(Gfx.Dark(coat, 0.24f), hx + 120, y0 - 40, hx + 60, y0 - 60, hx + 84, y0 + 10, hx + 150, y0 + 20);
+        foreach (var (bx, by) in new[] { (r.Cx + 20f, y0 + 340f), (r.Cx + 150f, y0 + 330f), (r.Cx + 24f, y0 + 460f), (r.Cx + 156f, y0 + 450f) })
+        {
+            c.Circle(bx, by, 13, Gfx.Dark(coat, 0.45f));
+        }
+
+        // Epaulettes and the belt with its buckle.
+        c.Save();
+        c.RotateDegrees(12, r.Cx - r.Sh + 110, r.ShoulderY + 10);
+        c.RRect(r.Cx - r.Sh + 50, r.ShoulderY - 4, 110, 28, 10, lapel);
+        c.Restore();
+        c.Save();
+        c.RotateDegrees(-12, r.Cx + r.Sh - 110, r.ShoulderY + 10);
+        c.RRect(r.Cx + r.Sh - 160, r.ShoulderY - 4, 110, 28, 10, lapel);
+        c.Restore();
+        c.Rect(r.Cx - r.Sh - 20, Rig.H - 110, (r.Sh * 2) + 40, 48, lapel);
+        c.RRect(r.Cx + 40, Rig.H - 118, 64, 64, 8, Gfx.Dark(coat, 0.45f));
+        c.RRect(r.Cx + 52, Rig.H - 106, 40, 40, 5, lapel);
+        HalHead(c, r, mood);
+        Fedora(c, r, Gfx.Dark(coat, 0.55f));
+    }
+
+    private static void Fedora(SKCanvas c, Rig r, SKColor felt)
+    {
+        float hx = r.Hx, hy = r.Hy;
+        // Worn low, the brim just over the brows, tilted a touch towards the eyes.
+        c.Save();
+        c.RotateDegrees(-4, hx, hy - 100);
+        c.Oval(hx + 10, hy - 92, r.Rx + 74, 30, felt);
+        using var crown = new SKPath();
+        crown.MoveTo(hx - r.Rx + 4, hy - 92);
+        crown.CubicTo(hx - r.Rx, hy - 236, hx - 40, hy - 256, hx + 10, hy - 222);
+        crown.CubicTo(hx + 60, hy - 256, hx + r.Rx + 4, hy - 236, hx + r.Rx, hy - 92);
+        crown.Close();
+        c.Shape(crown, Gfx.Light(felt, 0.08f));
+        c.Rect(hx - r.Rx + 4, hy - 136, (r.Rx * 2) - 6, 34, Pal.Ink);
+        c.Seg(hx - 60, hy - 206, hx + 10, hy - 222, Gfx.Light(felt, 0.2f), 8);
+        c.Restore();
     }
 }

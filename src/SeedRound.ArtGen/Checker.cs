@@ -101,15 +101,7 @@ internal static partial class Checker
     /// </summary>
     private static void CheckFamilies(string dir, List<string> problems)
     {
-        (string Base, string Other, int Rows)[] pairs =
-        [
-            ("investor", "investor1_happy", Rig.H),
-            ("investor", "investor1_sad", Rig.H),
-            ("ravik", "ravik_happy", Rig.H),
-            ("ravik", "ravik_sad", Rig.H),
-            ("ravik", "ravik_bag", 700),
-        ];
-        foreach (var (baseName, other, rows) in pairs)
+        foreach (var (baseName, other, rows) in Catalog.OutlineFamilies)
         {
             using var a = SKBitmap.Decode(Path.Combine(dir, baseName + ".png"));
             using var b = SKBitmap.Decode(Path.Combine(dir, other + ".png"));

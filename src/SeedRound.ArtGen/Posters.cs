@@ -2,8 +2,8 @@ using SkiaSharp;
 
 namespace SeedRound.ArtGen;
 
-/// <summary>The 900 x 420 pictures on the screenplay panel: one per kind of film, and three about the company.</summary>
-internal static class Posters
+/// <summary>The 900 x 420 pictures on the screenplay panel: one per kind of film, and the ones about the company.</summary>
+internal static partial class Posters
 {
     public const int W = 900;
     public const int H = 420;
@@ -316,7 +316,8 @@ internal static class Posters
         c.RRect(220, 60, 460, 270, 16, Pal.Charcoal);
         c.RRect(236, 76, 428, 238, 8, Pal.Cream);
         c.PolyFill(Gfx.Light(Pal.Charcoal, 0.15f), 180, 330, 720, 330, 690, 346, 210, 346);
-        c.Text("SEED ROUND", 260, 120, Fonts.Black, 32, Pal.Terracotta, SKTextAlign.Left);
+        // A title bar rather than a name: the player names the studio.
+        c.RRect(260, 96, 200, 26, 8, Pal.Terracotta);
         c.Rect(260, 134, 160, 8, Pal.Sand);
         c.Rect(260, 150, 110, 8, Pal.Sand);
         float[] bars = [30, 50, 80, 120];
@@ -346,14 +347,13 @@ internal static class Posters
         Sky(c, Pal.Peach, Pal.Coral);
         Rays(c, 450, 420, 14, Gfx.A(Pal.Cream, 0.18f));
         c.Rect(0, 380, W, 40, Gfx.Dark(Pal.Coral, 0.25f));
-        // Five crew members, shoulder to shoulder, each with a tell-tale detail.
+        // The crew, shoulder to shoulder, each with a tell-tale detail: Mila, Theo, the founder and Ravik.
         var people = new (float X, SKColor Skin, SKColor Hair, SKColor Top, int Kind)[]
         {
-            (130, new SKColor(0xB8, 0x7C, 0x58), new SKColor(0x4E, 0x2A, 0x22), Pal.Charcoal, 0),
-            (290, new SKColor(0xF0, 0xC4, 0xA2), new SKColor(0xC0, 0x68, 0x3A), Pal.Terracotta, 1),
-            (450, new SKColor(0xD9, 0x9E, 0x76), new SKColor(0x2B, 0x22, 0x30), Pal.Mustard, 2),
-            (610, new SKColor(0x8E, 0x5B, 0x3E), new SKColor(0x2E, 0x1F, 0x1C), Gfx.Mix(Pal.Leaf, Pal.DarkWood, 0.45f), 3),
-            (770, new SKColor(0x6E, 0x44, 0x32), new SKColor(0x1F, 0x18, 0x1C), new SKColor(0xC8, 0x96, 0x62), 4),
+            (180, new SKColor(0xB8, 0x7C, 0x58), new SKColor(0x4E, 0x2A, 0x22), Pal.Charcoal, 0),
+            (360, new SKColor(0xF0, 0xC4, 0xA2), new SKColor(0xC0, 0x68, 0x3A), Pal.Terracotta, 1),
+            (540, new SKColor(0xD9, 0x9E, 0x76), new SKColor(0x2B, 0x22, 0x30), Pal.Mustard, 2),
+            (720, new SKColor(0x8E, 0x5B, 0x3E), new SKColor(0x2E, 0x1F, 0x1C), Gfx.Mix(Pal.Leaf, Pal.DarkWood, 0.45f), 3),
         };
         foreach (var p in people)
         {
@@ -389,14 +389,10 @@ internal static class Posters
                     c.Oval(x, y - 36, 58, 30, p.Hair);
                     c.Circle(x, y + 150, 26, Pal.Cream);
                     break;
-                case 3:
+                default:
                     c.Oval(x, y - 38, 58, 30, Pal.Mustard);
                     c.Rect(x - 58, y - 30, 116, 18, Gfx.Dark(Pal.Mustard, 0.12f));
                     c.Seg(x - 60, y + 90, x + 60, y + 280, Pal.DarkWood, 14);
-                    break;
-                default:
-                    c.Oval(x + 6, y - 44, 64, 20, Pal.Ink);
-                    c.RRect(x - 50, y + 62, 100, 36, 18, Gfx.Mix(Pal.Coral, Pal.Brick, 0.45f));
                     break;
             }
         }

@@ -127,9 +127,10 @@ internal sealed class Rig
 
     public void Face(SKCanvas c, Mood mood)
     {
-        Eye(c, EyeL, 1f, mood);
-        Eye(c, EyeR, 0.9f, mood);
-        Brows(c, mood);
+        var f = FaceSpec.For(mood);
+        Eye(c, EyeL, 1f, f);
+        Eye(c, EyeR, 0.9f, f);
+        Brows(c, f);
         // Nose on the side the face turns to.
         using var nose = new SKPath();
         nose.MoveTo(Fx + 10, Hy + 44);
@@ -137,47 +138,54 @@ internal sealed class Rig
         nose.LineTo(Fx + 4, Hy + 90);
         nose.Close();
         c.Shape(nose, Gfx.A(SkinShade, 0.8f));
-        Mouth(c, mood);
-        // Cheeks stay inside the head so every expression keeps the same outline for the cross-fade.
+        // The mouth, cheeks, tears and sweat stay inside the head so every expression keeps the same outline for the cross-fade.
         c.Save();
-        using (var cheekClip = new SKPath())
+        using (var headClip = new SKPath())
         {
-            cheekClip.AddOval(new SKRect(Hx - Rx + 4, Hy - Ry + 4, Hx + Rx - 4, Hy + Ry - 4));
-            c.ClipPath(cheekClip, SKClipOperation.Intersect, true);
+            headClip.AddOval(new SKRect(Hx - Rx + 4, Hy - Ry + 4, Hx + Rx - 4, Hy + Ry - 4));
+            c.ClipPath(headClip, SKClipOperation.Intersect, true);
         }
 
-        if (mood == Mood.Happy)
-        {
-            c.Oval(EyeL - 18, Hy + 96, 36, 20, Gfx.A(Pal.Rose, 0.55f));
-            c.Oval(EyeR + 22, Hy + 96, 30, 18, Gfx.A(Pal.Rose, 0.55f));
-        }
-        else
-        {
-            c.Oval(EyeL - 18, Hy + 96, 30, 16, Gfx.A(Pal.Rose, 0.25f));
-            c.Oval(EyeR + 22, Hy + 96, 26, 14, Gfx.A(Pal.Rose, 0.25f));
-        }
+        Mouth(c, f.Mouth);
 
-        c.Restore();
-
-        if (mood == Mood.Sad)
+        float big = f.Blush > 0.4f ? 1.2f : 1f;
+        c.Oval(EyeL - 18, Hy + 96, 30 * big, 16 * big, Gfx.A(Pal.Rose, f.Blush));
+        c.Oval(EyeR + 22, Hy + 96, 26 * big, 14 * big, Gfx.A(Pal.Rose, f.Blush));
+        if (f.Tear)
         {
             using var tear = new SKPath();
             float tx = EyeR + 8, ty = EyeY + 50;
             tear.MoveTo(tx, ty);
             tear.CubicTo(tx + 14, ty + 22, tx + 14, ty + 34, tx, ty + 36);
             tear.CubicTo(tx - 14, ty + 34, tx - 14, ty + 22, tx, ty);
-            c.Shape(tear, new SKColor(0x8C, 0xC8, 0xE8));
+            c.Shape(tear, TearBlue);
             c.Circle(tx - 4, ty + 26, 4, Pal.White);
         }
+
+        if (f.Sweat)
+        {
+            // A bead of sweat at the front temple, under the brow's outer end.
+            using var drop = new SKPath();
+            float sx = EyeR + 46, sy = EyeY - 46;
+            drop.MoveTo(sx, sy);
+            drop.CubicTo(sx + 12, sy + 18, sx + 12, sy + 30, sx, sy + 32);
+            drop.CubicTo(sx - 12, sy + 30, sx - 12, sy + 18, sx, sy);
+            c.Shape(drop, Gfx.A(TearBlue, 0.9f));
+            c.Circle(sx - 3, sy + 22, 3.5f, Pal.White);
+        }
+
+        c.Restore();
     }
 
-    private void Eye(SKCanvas c, float x, float squash, Mood mood)
+    private static readonly SKColor TearBlue = new(0x8C, 0xC8, 0xE8);
+    private static readonly SKColor MouthDark = new(0x6E, 0x22, 0x30);
+    private static readonly SKColor Tongue = new(0xE0, 0x6A, 0x78);
+
+    private void Eye(SKCanvas c, float x, float squash, FaceSpec f)
     {
         float y = EyeY;
         float rx = 34 * squash, ry = 40;
         c.Oval(x, y, rx, ry, Pal.White);
-        float look = mood == Mood.Sad ? 4 : 10;
-        float down = mood == Mood.Sad ? 8 : 2;
         c.Save();
         using (var clip = new SKPath())
         {
@@ -185,73 +193,92 @@ internal sealed class Rig
             c.ClipPath(clip, SKClipOperation.Intersect, true);
         }
 
-        c.Circle(x + look, y + down, 25, Iris);
-        c.Circle(x + look, y + down, 13, Pal.Ink);
-        c.Circle(x + look - 9, y + down - 10, 8, Pal.White);
-        c.Circle(x + look + 8, y + down + 9, 4, Pal.White);
-        var lid = Skin;
-        switch (mood)
+        float px = x + f.LookX, py = y + f.LookY, pr = f.Pupil;
+        c.Circle(px, py, pr, Iris);
+        c.Circle(px, py, pr * 0.52f, Pal.Ink);
+        c.Circle(px - (pr * 0.36f), py - (pr * 0.4f), pr * 0.32f, Pal.White);
+        c.Circle(px + (pr * 0.32f), py + (pr * 0.36f), pr * 0.16f, Pal.White);
+        if (f.Watery)
         {
-            case Mood.Happy:
+            // Welling up: a bright band along the lower lid and a bigger glint.
+            c.Oval(x, y + ry - 6, rx + 2, 14, Gfx.A(TearBlue, 0.85f));
+            c.Circle(px + (pr * 0.1f), py - (pr * 0.55f), pr * 0.2f, Pal.White);
+        }
+
+        var lid = Skin;
+        switch (f.Lid)
+        {
+            case Lid.Smile:
                 // Cheeks push up into a smiling eye.
                 c.Oval(x, y + ry + 12, rx + 14, 26, lid);
                 break;
-            case Mood.Sad:
+            case Lid.Droop:
+            case Lid.Scowl:
                 {
-                    // Lids slope down towards the outer corners.
-                    (float leftY, float rightY) = SadLid(x, y, ry);
+                    (float leftY, float rightY) = SlopedLid(x, y, ry, f.Lid);
                     using var droop = Gfx.Poly(x - rx - 4, y - ry - 4, x + rx + 4, y - ry - 4, x + rx + 4, rightY, x - rx - 4, leftY);
                     c.Shape(droop, lid);
                     break;
                 }
 
-            case Mood.Stern:
+            case Lid.Heavy:
                 c.Rect(x - rx - 4, y - ry - 4, (rx * 2) + 8, ry * 0.75f, lid);
+                break;
+            case Lid.Half:
+                c.Rect(x - rx - 4, y - ry - 4, (rx * 2) + 8, ry * 0.98f, lid);
                 break;
         }
 
         c.Restore();
         // Upper lash line for definition.
         using var lash = new SKPath();
-        if (mood == Mood.Stern)
+        switch (f.Lid)
         {
-            float top = y - ry + (ry * 0.75f) - 2;
-            lash.MoveTo(x - rx - 2, top);
-            lash.LineTo(x + rx + 2, top);
-        }
-        else if (mood == Mood.Sad)
-        {
-            (float leftY, float rightY) = SadLid(x, y, ry);
-            lash.MoveTo(x - rx, leftY);
-            lash.LineTo(x + rx, rightY);
-        }
-        else
-        {
-            lash.AddArc(new SKRect(x - rx, y - ry, x + rx, y + ry), 195, 150);
+            case Lid.Heavy:
+            case Lid.Half:
+                {
+                    float top = y - ry + (ry * (f.Lid == Lid.Heavy ? 0.75f : 0.98f)) - 2;
+                    lash.MoveTo(x - rx - 2, top);
+                    lash.LineTo(x + rx + 2, top);
+                    break;
+                }
+
+            case Lid.Droop:
+            case Lid.Scowl:
+                {
+                    (float leftY, float rightY) = SlopedLid(x, y, ry, f.Lid);
+                    lash.MoveTo(x - rx, leftY);
+                    lash.LineTo(x + rx, rightY);
+                    break;
+                }
+
+            default:
+                lash.AddArc(new SKRect(x - rx, y - ry, x + rx, y + ry), 195, 150);
+                break;
         }
 
         c.Stroke(lash, Pal.Ink, 8);
     }
 
-    private (float Left, float Right) SadLid(float x, float y, float ry)
+    /// <summary>A sad lid slopes down towards the outer corner; a scowl slopes down towards the nose.</summary>
+    private (float Left, float Right) SlopedLid(float x, float y, float ry, Lid lid)
     {
         float inner = y - (ry * 0.66f), outer = y - (ry * 0.22f);
+        if (lid == Lid.Scowl)
+        {
+            (inner, outer) = (y - (ry * 0.12f), y - (ry * 0.7f));
+        }
+
         return x > Fx ? (inner, outer) : (outer, inner);
     }
 
-    private void Brows(SKCanvas c, Mood mood)
+    private void Brows(SKCanvas c, FaceSpec f)
     {
-        float y = EyeY - 64;
-        (float lx0, float ly0, float lx1, float ly1, float arch) = mood switch
-        {
-            Mood.Happy => (-40f, -10f, 40f, -12f, -16f),
-            Mood.Sad => (-36f, 8f, 34f, -16f, -4f),
-            Mood.Stern => (-40f, -6f, 38f, 10f, -6f),
-            _ => (-38f, 0f, 38f, -2f, -12f),
-        };
-        BrowStroke(c, EyeL, y, lx0, ly0, lx1, ly1, arch);
+        var (outer, inner, arch, lift) = f.Brow;
+        float y = EyeY - 64 + lift;
+        BrowStroke(c, EyeL, y, -38, outer, 38, inner, arch);
         // The right brow mirrors the left across its eye.
-        BrowStroke(c, EyeR, y, -lx1 * 0.9f, ly1, -lx0 * 0.9f, ly0, arch);
+        BrowStroke(c, EyeR, y, -38 * 0.9f, inner, 38 * 0.9f, outer, arch);
     }
 
     private void BrowStroke(SKCanvas c, float ex, float y, float x0, float y0, float x1, float y1, float arch)
@@ -262,45 +289,116 @@ internal sealed class Rig
         c.Stroke(p, Brow, 17);
     }
 
-    private void Mouth(SKCanvas c, Mood mood)
+    private void Mouth(SKCanvas c, MouthShape shape)
     {
         float mx = Fx + 8, my = Hy + 128;
-        switch (mood)
+        switch (shape)
         {
-            case Mood.Happy:
+            case MouthShape.Grin:
+            case MouthShape.BigGrin:
                 {
+                    float w = shape == MouthShape.BigGrin ? 68 : 58, d = shape == MouthShape.BigGrin ? 68 : 58;
                     using var open = new SKPath();
-                    open.MoveTo(mx - 58, my - 12);
-                    open.QuadTo(mx, my - 2, mx + 58, my - 14);
-                    open.CubicTo(mx + 50, my + 56, mx - 50, my + 58, mx - 58, my - 12);
+                    open.MoveTo(mx - w, my - 12);
+                    open.QuadTo(mx, my - 2, mx + w, my - 14);
+                    open.CubicTo(mx + (w * 0.86f), my + d, mx - (w * 0.86f), my + d, mx - w, my - 12);
                     open.Close();
-                    c.Shape(open, new SKColor(0x6E, 0x22, 0x30));
+                    c.Shape(open, MouthDark);
                     c.Save();
                     c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - 60, my - 20, 120, 22, Pal.White);
-                    c.Oval(mx + 4, my + 44, 34, 20, new SKColor(0xE0, 0x6A, 0x78));
+                    c.Rect(mx - w - 2, my - 20, (w * 2) + 4, 22, Pal.White);
+                    c.Oval(mx + 4, my + (d * 0.76f), w * 0.58f, 20, Tongue);
                     c.Restore();
                     break;
                 }
 
-            case Mood.Sad:
+            case MouthShape.Frown:
                 {
                     using var frown = new SKPath();
                     frown.MoveTo(mx - 40, my + 20);
                     frown.QuadTo(mx, my - 18, mx + 40, my + 18);
-                    c.Stroke(frown, new SKColor(0x6E, 0x22, 0x30), 12);
+                    c.Stroke(frown, MouthDark, 12);
                     break;
                 }
 
-            case Mood.Stern:
+            case MouthShape.OpenFrown:
                 {
+                    using var open = new SKPath();
+                    open.MoveTo(mx - 40, my + 26);
+                    open.CubicTo(mx - 30, my - 20, mx + 30, my - 22, mx + 40, my + 24);
+                    open.QuadTo(mx, my + 8, mx - 40, my + 26);
+                    open.Close();
+                    c.Shape(open, MouthDark);
+                    c.Save();
+                    c.ClipPath(open, SKClipOperation.Intersect, true);
+                    c.Rect(mx - 42, my - 24, 84, 14, Pal.White);
+                    c.Restore();
+                    break;
+                }
+
+            case MouthShape.Pout:
+                {
+                    // A small, wobbling frown, pulled in.
+                    using var pout = new SKPath();
+                    pout.MoveTo(mx - 28, my + 16);
+                    pout.QuadTo(mx - 14, my + 2, mx, my + 8);
+                    pout.QuadTo(mx + 14, my + 2, mx + 28, my + 14);
+                    c.Stroke(pout, MouthDark, 11);
+                    break;
+                }
+
+            case MouthShape.Lips:
+            case MouthShape.Pressed:
+                {
+                    // Stern lips are level; pressed ones turn up at the corners against the tears.
+                    float up = shape == MouthShape.Pressed ? 8 : 0, w = shape == MouthShape.Pressed ? 32 : 38;
                     using var lips = new SKPath();
-                    lips.MoveTo(mx - 38, my + 2);
-                    lips.QuadTo(mx, my - 14, mx + 38, my);
-                    lips.QuadTo(mx, my + 22, mx - 38, my + 2);
+                    lips.MoveTo(mx - w, my + 2 - up);
+                    lips.QuadTo(mx, my - 14 + up, mx + w, my - up);
+                    lips.QuadTo(mx, my + 22, mx - w, my + 2 - up);
                     lips.Close();
                     c.Shape(lips, Lips);
-                    c.Seg(mx - 34, my + 2, mx + 34, my, Gfx.Dark(Lips, 0.4f), 3);
+                    using var seam = new SKPath();
+                    seam.MoveTo(mx - w + 4, my + 2 - up);
+                    seam.QuadTo(mx, my + 8, mx + w - 4, my - up);
+                    c.Stroke(seam, Gfx.Dark(Lips, 0.4f), 3);
+                    break;
+                }
+
+            case MouthShape.Line:
+                c.Seg(mx - 36, my + 6, mx + 36, my + 8, MouthDark, 11);
+                break;
+            case MouthShape.Wavy:
+                {
+                    using var wave = new SKPath();
+                    wave.MoveTo(mx - 42, my + 10);
+                    wave.QuadTo(mx - 28, my - 4, mx - 14, my + 10);
+                    wave.QuadTo(mx, my + 22, mx + 14, my + 10);
+                    wave.QuadTo(mx + 28, my - 4, mx + 42, my + 10);
+                    c.Stroke(wave, MouthDark, 10);
+                    break;
+                }
+
+            case MouthShape.Grimace:
+                {
+                    // Clenched teeth, corners pulled down.
+                    using var open = new SKPath();
+                    open.MoveTo(mx - 46, my + 14);
+                    open.QuadTo(mx, my - 14, mx + 46, my + 12);
+                    open.LineTo(mx + 40, my + 34);
+                    open.QuadTo(mx, my + 20, mx - 40, my + 36);
+                    open.Close();
+                    c.Shape(open, MouthDark);
+                    c.Save();
+                    c.ClipPath(open, SKClipOperation.Intersect, true);
+                    c.Rect(mx - 48, my - 16, 96, 40, Pal.White);
+                    c.Seg(mx - 48, my + 16, mx + 48, my + 14, Gfx.Dark(Pal.Stone, 0.1f), 3);
+                    foreach (float tx in new[] { -24f, 0f, 24f })
+                    {
+                        c.Seg(mx + tx, my - 10, mx + tx, my + 34, Gfx.Dark(Pal.Stone, 0.1f), 3);
+                    }
+
+                    c.Restore();
                     break;
                 }
 
@@ -309,7 +407,7 @@ internal sealed class Rig
                     using var smile = new SKPath();
                     smile.MoveTo(mx - 44, my - 4);
                     smile.QuadTo(mx, my + 30, mx + 44, my - 8);
-                    c.Stroke(smile, new SKColor(0x6E, 0x22, 0x30), 12);
+                    c.Stroke(smile, MouthDark, 12);
                     break;
                 }
         }

@@ -41,16 +41,18 @@ public static class Program
             return 0;
         }
 
+        // Drawing only to a file needs no display, and nobody would see a message window.
+        var hasDisplay = options.ScreenshotPath is null && HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable);
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         if (dataDirectory is null)
         {
-            Console.Error.WriteLine("Seed Round has no place for its progress: HOME is not set (nor an absolute XDG_DATA_HOME). Start it with --data-dir DIR to name a folder.");
+            StartupMessage.Show("Seed Round has no place for its progress: HOME is not set (nor an absolute XDG_DATA_HOME). Start it with --data-dir DIR to name a folder.", hasDisplay);
             return 4;
         }
 
         if (DataFolderCheck.Problem(dataDirectory) is { } problem)
         {
-            Console.Error.WriteLine($"Seed Round cannot keep its progress in {dataDirectory}: {problem}. Make it a folder you can write to, or start the game with --data-dir DIR to use another one.");
+            StartupMessage.Show($"Seed Round cannot keep its progress in {dataDirectory}: {problem}. Make it a folder you can write to, or start the game with --data-dir DIR to use another one.", hasDisplay);
             return 4;
         }
 
@@ -58,7 +60,10 @@ public static class Program
         using var dataLock = DataFolderLock.TryTake(dataDirectory);
         if (dataLock is null)
         {
-            Console.Error.WriteLine($"Seed Round is already running with the data folder {dataDirectory}; switch to its window, or start this copy with --data-dir DIR for a folder of its own.");
+            var shown = DataFolderLock.AskHolderToShow(dataDirectory);
+            Console.Error.WriteLine($"Seed Round is already running with the data folder {dataDirectory}; "
+                + (shown ? "its window was asked to come forward." : "switch to its window.")
+                + " To play a second game at once, start this copy with --data-dir DIR for a folder of its own.");
             return 3;
         }
 
@@ -80,7 +85,7 @@ public static class Program
             return 1;
         }
 
-        if (options.ScreenshotPath is null && !HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable))
+        if (options.ScreenshotPath is null && !hasDisplay)
         {
             return NoDisplay("DISPLAY and WAYLAND_DISPLAY are not set");
         }
@@ -128,7 +133,8 @@ public static class Program
         try
         {
             using var authoring = new Authoring.AuthorKeys(runtime, contentRoot, services.ProblemReporter, options.WatchStory ? new Authoring.StoryWatcher(contentRoot) : null);
-            using var window = new SeedRoundWindow(runtime, services, options, saveFileLimit) { Authoring = authoring };
+            using var window = new SeedRoundWindow(runtime, services, options, saveFileLimit, QuitLimit(settings)) { Authoring = authoring };
+            dataLock.WatchShowRequests(window.BringForwardSoon);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => QuitOnSignal(window, context));
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => QuitOnSignal(window, context));
             window.Run();
@@ -176,6 +182,19 @@ public static class Program
         {
             context.Cancel = true;
         }
+    }
+
+    /// <summary>The "quit_timeout_seconds" setting: how long quitting may take before the program ends anyway.</summary>
+    internal static TimeSpan QuitLimit(DesktopSettings settings)
+    {
+        var seconds = settings.GetNumber("quit_timeout_seconds", QuitWatchdog.DefaultSeconds);
+        if (seconds is >= 1 and <= 600)
+        {
+            return TimeSpan.FromSeconds(seconds);
+        }
+
+        Log.Warning($"Setting \"quit_timeout_seconds\" must be between 1 and 600; keeping {QuitWatchdog.DefaultSeconds}.");
+        return TimeSpan.FromSeconds(QuitWatchdog.DefaultSeconds);
     }
 
     /// <summary>The "save_file_max_bytes" setting, or <paramref name="fallback"/> when it makes no sense.</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using SeedRound.Engine.Diagnostics;
 
@@ -102,15 +101,10 @@ internal sealed class SdlEvents : IDisposable
     /// </summary>
     public static SdlEvents? TryWatch(Action<bool> onLeftButton)
     {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"] : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib"] : ["libSDL2-2.0.so.0"];
         string[] exports = ["SDL_AddEventWatch", "SDL_DelEventWatch", "SDL_WaitEventTimeout", "SDL_PushEvent", "SDL_PeepEvents"];
-        foreach (var name in names)
+        if (SdlLibrary.TryLoad(exports, out var library))
         {
-            if (NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out var library)
-                && exports.All(export => NativeLibrary.TryGetExport(library, export, out _)))
-            {
-                return new SdlEvents(library, onLeftButton);
-            }
+            return new SdlEvents(library, onLeftButton);
         }
 
         Log.Warning("SDL's event watch is not available; mouse clicks shorter than a frame may be missed, and the window redraws every frame.");

@@ -32,12 +32,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     private readonly CanvasPictures pictures;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private volatile SdlEvents? sdl;
+    private volatile bool bringForward;
     private FramePacer? pacer;
     private CanvasRenderer? renderer;
     private CanvasPresenter? presenter;
     private double elapsed;
 
-    public SeedRoundWindow(GameRuntime runtime, PlatformServices services, CommandLineOptions options, long maxSaveFileBytes)
+    public SeedRoundWindow(GameRuntime runtime, PlatformServices services, CommandLineOptions options, long maxSaveFileBytes, TimeSpan quitLimit)
     {
         this.runtime = runtime;
         this.options = options;
@@ -49,12 +50,15 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         }
         scripted = new ScriptedRun(runtime, options, () => MemoryReport.Describe(renderer), Exit);
         pictures = new CanvasPictures(runtime, options.FirstFramePath, options.ScreenshotPath, Exit);
-        lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds);
+        lifeCycle = new WindowLifeCycle(runtime, options.ExitAfterSeconds, handled => QuitWatchdog.Arm(quitLimit, handled));
 
+        // SDL's video is up once the game object is: the display can be asked how dense it is.
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (width, height) = DisplayScale.WindowSize(DefaultWidth, DefaultHeight, DisplayScale.Detect(), display.Width, display.Height);
         var graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
 
@@ -86,6 +90,13 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
         return true;
     }
 
+    /// <summary>From any thread (another copy of the game asked): the window comes forward at its next frame.</summary>
+    public void BringForwardSoon()
+    {
+        bringForward = true;
+        sdl?.Wake();
+    }
+
     /// <summary>F5, F12 and the story watcher, looked at after every frame.</summary>
     public Authoring.AuthorKeys? Authoring { get; set; }
 
@@ -94,6 +105,14 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         lifeCycle.TrackFocus(IsActive);
+        if (bringForward)
+        {
+            bringForward = false;
+            Log.Info(SdlWindow.BringForward(Window.Handle)
+                ? "Another copy of the game was started on this data folder; bringing this window forward."
+                : "Another copy of the game was started on this data folder; this window cannot be brought forward here.");
+        }
+
         var now = clock.Elapsed.TotalSeconds;
         if (pacer!.Rest(now, lifeCycle.QuitSignalled))
         {

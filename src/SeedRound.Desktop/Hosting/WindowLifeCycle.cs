@@ -9,8 +9,10 @@ namespace SeedRound.Desktop.Hosting;
 /// and resume the game; the window closes when the game asks, when --exit-after's time is up or when a
 /// signal came, and closing raises quit once.
 /// </summary>
-internal sealed class WindowLifeCycle(GameRuntime runtime, double? exitAfterSeconds)
+/// <param name="quitStarting">Called as quit starts, with whether the game has handled it yet (the watchdog of the real program).</param>
+internal sealed class WindowLifeCycle(GameRuntime runtime, double? exitAfterSeconds, Action<Func<bool>>? quitStarting = null)
 {
+    private volatile bool quitHandled;
     private bool? wasActive;
     private volatile string? quitSignal;
 
@@ -93,7 +95,9 @@ internal sealed class WindowLifeCycle(GameRuntime runtime, double? exitAfterSeco
 
         QuitRaised = true;
         Log.Info("Application quitting.");
+        quitStarting?.Invoke(() => quitHandled);
         GameRuntime.Current = runtime;
         runtime.App.RaiseQuitting();
+        quitHandled = true;
     }
 }

@@ -18,17 +18,15 @@ public sealed class FileSink : ILogSink, IDisposable
     private StreamWriter? writer;
 
     public FileSink(string directory, TimeProvider? clock = null)
+        : this(OpenFresh(directory), clock)
     {
-        ArgumentException.ThrowIfNullOrEmpty(directory);
-        this.clock = clock ?? TimeProvider.System;
-        Directory.CreateDirectory(directory);
-        FilePath = Path.Combine(directory, FileName);
-        if (File.Exists(FilePath))
-        {
-            File.Move(FilePath, Path.Combine(directory, PreviousFileName), overwrite: true);
-        }
+    }
 
-        var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+    /// <summary>Writes to <paramref name="stream"/>, which the sink then owns.</summary>
+    internal FileSink(FileStream stream, TimeProvider? clock = null)
+    {
+        this.clock = clock ?? TimeProvider.System;
+        FilePath = stream.Name;
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
@@ -58,6 +56,19 @@ public sealed class FileSink : ILogSink, IDisposable
         {
             Close();
         }
+    }
+
+    private static FileStream OpenFresh(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        Directory.CreateDirectory(directory);
+        var path = Path.Combine(directory, FileName);
+        if (File.Exists(path))
+        {
+            File.Move(path, Path.Combine(directory, PreviousFileName), overwrite: true);
+        }
+
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
     }
 
     private void Close()

@@ -29,6 +29,84 @@ public sealed class SaveLoader
     /// </summary>
     public static void KeepAsideBeforeNextSave() => S.KeepAsideAs ??= UnresumedFileName;
 
+    /// <summary>
+    /// The save kept aside as "savedGame.gd.unresumed", or null when there is none or it cannot be read
+    /// (said once in the log: it stays where it is).
+    /// </summary>
+    public static LevelDictionary? ReadKeptAside()
+    {
+        if (PersistentDataPath is not { Length: > 0 } directory || !File.Exists(directory + UnresumedFileName))
+        {
+            return null;
+        }
+
+        try
+        {
+            return ReadSaveFile(directory + UnresumedFileName);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            Log.Warning($"The save kept aside as \"{directory + UnresumedFileName}\" cannot be read ({exception.Message}); it is left as it is.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Puts the save kept aside back in place of the save file, keeps the save file aside in its stead,
+    /// and fills the store from the save now in place. Every step is a rename: nothing is copied, and a
+    /// failure half-way is undone. False (and one log line) when the files could not be swapped; the store
+    /// is then as it was.
+    /// </summary>
+    public bool ResumeKeptAside()
+    {
+        WaitForWrites();
+        var state = S;
+        lock (state.FileGate)
+        {
+            var save = LinkTarget(SaveFilePath);
+            var aside = state.PersistentDataPath + UnresumedFileName;
+            var swap = save + ".swap";
+            var hadSave = File.Exists(save);
+            var step = 0;
+            try
+            {
+                if (hadSave)
+                {
+                    File.Move(save, swap, overwrite: true);
+                }
+
+                step = 1;
+                File.Move(aside, save);
+                step = 2;
+                if (hadSave)
+                {
+                    File.Move(swap, aside);
+                }
+
+                state.SyncDirectory(Path.GetDirectoryName(save)!);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                if (step == 2)
+                {
+                    TryMove(save, aside);
+                }
+
+                if (step >= 1 && hadSave)
+                {
+                    TryMove(swap, save);
+                }
+
+                Log.Warning($"The save kept aside as \"{aside}\" could not be put back ({exception.Message}); playing on with the save as it was.");
+                return false;
+            }
+        }
+
+        Log.Info($"The save kept aside was put back, and the one it replaced kept as \"{state.PersistentDataPath + UnresumedFileName}\".");
+        LoadError();
+        return true;
+    }
+
     private const string TemporarySuffix = ".tmp";
 
     private static readonly ConditionalWeakTable<GameRuntime, StoreState> ByRuntime = [];
@@ -412,6 +490,18 @@ public sealed class SaveLoader
         Log.Warning(copy.EndsWith(UnresumedFileName, StringComparison.Ordinal)
             ? $"The save of another story was kept as \"{copy}\" before this save replaced it."
             : $"The save file that could not be read was kept as \"{copy}\" before this save replaced it.");
+    }
+
+    private static void TryMove(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The save could not be moved back from \"{from}\" ({exception.Message}); it is still there.");
+        }
     }
 
     private static void TryDelete(string path)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using SeedRound.Engine;
 using SeedRound.Engine.Assets;
@@ -137,6 +138,43 @@ public sealed partial class NewMainViewController : Component
             return;
         }
 
+        Log.Info($"Resuming at the passage {LogValue.Outside(currentLevel)}.");
+        StartTask(keptAside is null ? LoadLevel() : LoadLevelThenOfferKeptAside(keptAside));
+    }
+
+    /// <summary>The name of the root of the offer to resume a save kept aside.</summary>
+    public const string ResumeOfferName = "ResumeOffer";
+
+    // A save kept aside whose passage this story holds, when the saved one is not in it: the player's
+    // progress in this edition from before another edition was played.
+    private LevelDictionary? keptAside;
+
+    private IEnumerator LoadLevelThenOfferKeptAside(LevelDictionary aside)
+    {
+        yield return StartTask(LoadLevel());
+        var coins = aside.TryGetValue("money", out var m) && m is int money ? money : 0;
+        var gems = aside.TryGetValue("diamonds", out var d) && d is int diamonds ? diamonds : 0;
+        Log.Info("A save kept aside holds a passage of this story: offering to resume it.");
+        NoticeOverlay? offer = null;
+        offer = NoticeOverlay.Show(
+            Runtime,
+            ResumeOfferName,
+            "Your story is still here",
+            $"This story was saved before another one was played: you had {coins} money and {gems} diamonds. "
+            + "Resume it where you left it? Your place in the other story is then kept aside in its turn.\n\n"
+            + "Close to start this story from the beginning.",
+            ("Resume", () => ResumeKeptAside(offer)));
+    }
+
+    private void ResumeKeptAside(NoticeOverlay? offer)
+    {
+        offer?.Dismiss();
+        if (saveLoader is null || !saveLoader.ResumeKeptAside())
+        {
+            return;
+        }
+
+        Init();
         Log.Info($"Resuming at the passage {LogValue.Outside(currentLevel)}.");
         StartTask(LoadLevel());
     }
@@ -383,6 +421,7 @@ public sealed partial class NewMainViewController : Component
     /// </summary>
     private string ResumePassage()
     {
+        keptAside = null;
         SaveLoader.TryGetFromSavedData("name", out string? saved);
         if (saved is not null && levelsData.levels.ContainsKey(saved))
         {
@@ -396,6 +435,10 @@ public sealed partial class NewMainViewController : Component
         {
             SaveLoader.KeepAsideBeforeNextSave();
         }
+
+        // And the save of this edition may be the one kept aside when the other was played.
+        keptAside = SaveLoader.ReadKeptAside() is { } aside && aside.TryGetValue("name", out var name)
+            && name is string passage && levelsData.levels.ContainsKey(passage) ? aside : null;
 
         return StoryFormat.StartPassage;
     }

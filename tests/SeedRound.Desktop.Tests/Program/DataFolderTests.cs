@@ -10,7 +10,7 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => root.Delete(recursive: true);
 
-    [Theory]
+    [WindowTheory]
     [InlineData("a file", "it is a file, not a folder")]
     [InlineData("below a file", "it cannot be made")]
     [InlineData("a dangling link", "which does not exist")]
@@ -38,10 +38,28 @@ public sealed class DataFolderTests : IDisposable
 
         using var game = GameProcess.Start(folder, environment);
 
+        // A player who started it from a launcher sees the reason in a window, which waits for them.
+        Assert.True(game.WaitForOutput(reason, Patience), game.Output);
+        Assert.True(WaitToClose("Seed Round cannot start"), "No message window came up.");
         Assert.Equal(4, game.WaitForExit(Patience));
-        Assert.Contains(reason, game.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", game.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", game.Output, StringComparison.Ordinal);
+    }
+
+    private static bool WaitToClose(string title)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (X11Window.TryClose(title))
+            {
+                return true;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return false;
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class ScreenplayAndAnimationWindowTests : IDisposable
         // The card's frame along its left edge, and the dimmed scene beside it.
         AssertShows(image, 75, 960, Screenshot.SpritePixel("ui_screenplay_frame", "ui", 12, 128), tolerance: 20);
         // The poster above the rows: its 900 x 420 picture fitted into the 800 x 440 slot.
-        var poster = Screenshot.SpritePixel("poster_drama", "info", 450, 210);
+        var poster = Screenshot.SpritePixel("poster_paper_boats", "info", 450, 210);
         AssertShows(image, 540, 200 + 220, poster, tolerance: 24);
         // The first row's name and text: dark ink on the row's light card, 500 below the rows' top.
         Assert.True(InkPixels(image, 150, 690, 900, 830) > 400, "no text in the first row");

@@ -21,7 +21,10 @@ public sealed class SecondCopyTests : IDisposable
         {
             Assert.Equal(3, second.WaitForExit(Patience));
             Assert.Contains("Seed Round is already running with the data folder", second.Output, StringComparison.Ordinal);
+            Assert.Contains("its window was asked to come forward", second.Output, StringComparison.Ordinal);
         }
+
+        Assert.True(first.WaitForOutput("Another copy of the game was started on this data folder; bringing this window forward.", Patience), first.Output);
 
         // The first one's log was neither rotated away nor written by the second.
         Assert.StartsWith(log, File.ReadAllText(Path.Combine(data.FullName, "player.log")), StringComparison.Ordinal);

@@ -47,14 +47,9 @@ internal static partial class X11Window
 
     private static IntPtr Find(IntPtr display, IntPtr window, string title)
     {
-        if (XFetchName(display, window, out var name) != 0 && name != IntPtr.Zero)
+        if (Title(display, window) == title)
         {
-            var text = Marshal.PtrToStringUTF8(name);
-            _ = XFree(name);
-            if (text == title)
-            {
-                return window;
-            }
+            return window;
         }
 
         if (XQueryTree(display, window, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero)
@@ -79,6 +74,30 @@ internal static partial class X11Window
         }
 
         return IntPtr.Zero;
+    }
+
+    // SDL's own message window names itself only in UTF-8 (_NET_WM_NAME), the game's window in WM_NAME too.
+    private static string? Title(IntPtr display, IntPtr window)
+    {
+        if (XGetWindowProperty(display, window, XInternAtom(display, "_NET_WM_NAME", false), 0, 1024, false, IntPtr.Zero, out _, out _, out var items, out _, out var data) == 0
+            && data != IntPtr.Zero)
+        {
+            var text = items > 0 ? Marshal.PtrToStringUTF8(data, (int)items) : null;
+            _ = XFree(data);
+            if (text is not null)
+            {
+                return text;
+            }
+        }
+
+        if (XFetchName(display, window, out var name) != 0 && name != IntPtr.Zero)
+        {
+            var text = Marshal.PtrToStringUTF8(name);
+            _ = XFree(name);
+            return text;
+        }
+
+        return null;
     }
 
     // XEvent is a union of 24 longs; XSendEvent reads all of it.
@@ -125,4 +144,9 @@ internal static partial class X11Window
 
     [LibraryImport(Lib)]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetWindowProperty(
+        IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr type,
+        out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
 }

@@ -48,6 +48,23 @@ public sealed class LogSinkTests
     }
 
     [Fact]
+    public void A_full_disk_stops_the_log_file_and_never_the_game()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        // Every write to /dev/full fails as on a full disk.
+        var sink = new FileSink(new FileStream("/dev/full", FileMode.Open, FileAccess.Write));
+
+        sink.Write(LogLevel.Info, "first line");
+        sink.Write(LogLevel.Info, "second line");
+        sink.Dispose();
+        sink.Write(LogLevel.Info, "after the close");
+    }
+
+    [Fact]
     public void A_message_cannot_start_a_line_of_its_own_in_the_log_file_and_the_games_line_breaks_stay()
     {
         using var folder = new TempContent();

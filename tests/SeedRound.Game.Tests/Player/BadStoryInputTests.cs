@@ -1,5 +1,7 @@
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.Interaction;
 using SeedRound.Game.Persistence;
+using SeedRound.Game.Player;
 
 namespace SeedRound.Game.Tests.Player;
 
@@ -96,5 +98,49 @@ public sealed class BadStoryInputTests
         Assert.Contains(game.Boot.LogLines.Lines, l => l.Message.StartsWith("The save of another story was kept as ", StringComparison.Ordinal));
         game.Relaunch();
         Assert.Equal("odd_counters", SaveFileDecoder.Decode(File.ReadAllBytes(Path.Combine(game.Boot.DataDirectory, "savedGame.gd.unresumed")))["name"]);
+        Assert.Null(game.Host.Find(NewMainViewController.ResumeOfferName));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_back_offers_the_save_kept_aside_and_resuming_it_keeps_the_other_one_aside(bool resume)
+    {
+        var renamed = Story.Replace("\"odd_counters\"", "\"renamed\"", StringComparison.Ordinal);
+        using var game = PlayedGame.WithStory(Story);
+        game.ExpectError("Passage odd_counters");
+        game.ExpectError("Passage renamed");
+        game.ExpectError("The story document ");
+        game.Enter();
+        game.Choose(3);
+        game.ReplaceStory(renamed);
+        game.Relaunch();
+        game.Choose(3);
+
+        // Back to the first story: its save is the one kept aside.
+        game.ReplaceStory(Story);
+        game.Relaunch();
+        Assert.Equal("Start", game.Player.currentLevel);
+        Assert.NotNull(game.Host.Find(NewMainViewController.ResumeOfferName));
+
+        game.Key(resume ? GameKey.Enter : GameKey.Escape);
+
+        Assert.Null(game.Host.Find(NewMainViewController.ResumeOfferName));
+        var aside = Path.Combine(game.Boot.DataDirectory, "savedGame.gd.unresumed");
+        if (resume)
+        {
+            Assert.Equal("odd_counters", game.Player.currentLevel);
+            Assert.Equal("Shown", game.Text);
+            Assert.Equal("odd_counters", game.Stored("name"));
+            Assert.Equal("renamed", SaveFileDecoder.Decode(File.ReadAllBytes(aside))["name"]);
+            game.Relaunch();
+            Assert.Equal("odd_counters", game.Player.currentLevel);
+            Assert.Null(game.Host.Find(NewMainViewController.ResumeOfferName));
+        }
+        else
+        {
+            Assert.Equal("Start", game.Player.currentLevel);
+            Assert.Equal("odd_counters", SaveFileDecoder.Decode(File.ReadAllBytes(aside))["name"]);
+        }
     }
 }

@@ -167,9 +167,10 @@ public sealed class GameLifeTests
         SaveLoader.WaitForWrites();
 
         var said = game.Boot.LogLines.Lines.Where(l => l.Message.Contains("savedGame.gd", StringComparison.Ordinal) && l.Level >= SeedRound.Engine.Diagnostics.LogLevel.Warning).ToList();
+        // The background write after a passage and the pause's own save may say theirs in either order.
         Assert.Equal(2, said.Count);
-        Assert.StartsWith("The progress could not be written to ", said[0].Message, StringComparison.Ordinal);
-        Assert.StartsWith("The progress cannot be kept in ", said[1].Message, StringComparison.Ordinal);
+        Assert.Single(said, l => l.Message.StartsWith("The progress could not be written to ", StringComparison.Ordinal));
+        Assert.Single(said, l => l.Message.StartsWith("The progress cannot be kept in ", StringComparison.Ordinal));
         Assert.DoesNotContain(said, l => l.Message.Contains("   at ", StringComparison.Ordinal));
     }
 

@@ -25,7 +25,7 @@ public sealed class ScreenplayInGameTests
         Assert.Equal("Title ", screenplay.cells[0].name.Text);
         Assert.Equal("Paper Boats", screenplay.cells[0].text.Text);
         Assert.Equal(6, screenplay.cells.Count);
-        Assert.Equal("poster_drama", screenplay.screenplayImage.Sprite?.Key);
+        Assert.Equal("poster_paper_boats", screenplay.screenplayImage.Sprite?.Key);
         Assert.Equal("c1_pick_drama", screenplay.link);
 
         // The choices under the panel take no key: 2 is the panel's second button, Back.
