@@ -26,6 +26,7 @@ public sealed class InputReader
         (Keys.NumPad4, GameKey.D4), (Keys.NumPad5, GameKey.D5), (Keys.NumPad6, GameKey.D6),
         (Keys.NumPad7, GameKey.D7), (Keys.NumPad8, GameKey.D8), (Keys.NumPad9, GameKey.D9),
         (Keys.Tab, GameKey.Tab), (Keys.LeftShift, GameKey.Shift), (Keys.RightShift, GameKey.Shift), (Keys.V, GameKey.V),
+        (Keys.H, GameKey.H), (Keys.PageUp, GameKey.PageUp), (Keys.PageDown, GameKey.PageDown), (Keys.Home, GameKey.Home), (Keys.End, GameKey.End),
     ];
 
     /// <summary>What a gamepad's buttons and left stick mean; a stick pushed past its dead zone counts as held.</summary>

@@ -34,4 +34,11 @@ public enum GameKey
 
     /// <summary>Opens the menu (a gamepad's Start).</summary>
     Menu,
+
+    /// <summary>Opens the story so far.</summary>
+    H,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

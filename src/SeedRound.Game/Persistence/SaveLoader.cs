@@ -241,6 +241,17 @@ public sealed class SaveLoader
         }
     }
 
+    /// <summary>Counts a background write of another file of the data folder in, so <see cref="WaitForWrites"/> waits for it too.</summary>
+    public static void TrackWrite(Task writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        lock (Writers)
+        {
+            Writers.RemoveWhere(w => w.IsCompleted);
+            Writers.Add(writer);
+        }
+    }
+
     /// <summary>
     /// Waits until no background write of any game in the process is queued or running: before its
     /// files are read or its folder is removed, whichever runtime is current then.

@@ -37,6 +37,7 @@ public sealed class Cell : Component
         this.city_link = city_link;
         this.cellType = cellType;
         this.currentLink = currentLink;
+        GetComponent<ChoiceMarks>()?.Refresh();
     }
 
     /// <summary>The button's tap. While the passage it belongs to is being left, a tap takes nothing.</summary>

@@ -24,6 +24,7 @@ public sealed partial class NewMainViewController
         levelsData.SetLevel(name);
         SetMainText();
         SetNameText();
+        OnPassageDrawn(PassageDrawing.Reloaded);
         SetCells();
         actionPanel.SetHeigth();
         characterNamePanel.SetWidth();

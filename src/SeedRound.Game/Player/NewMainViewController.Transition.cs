@@ -38,6 +38,7 @@ public sealed partial class NewMainViewController
     {
         if (levelName == StoryFormat.StartPassage)
         {
+            OnChoiceTaken(levelName);
             Restart();
             return true;
         }
@@ -63,6 +64,7 @@ public sealed partial class NewMainViewController
             mediator.SetDiamonds(Decimal(diamonds));
         }
 
+        OnChoiceTaken(levelName);
         levelsData.SetLevel(levelName);
         StartPassageChange();
         return true;
@@ -86,6 +88,7 @@ public sealed partial class NewMainViewController
 
         SetMainText();
         SetNameText();
+        OnPassageDrawn(PassageDrawing.Resumed);
         SetCells();
         yield return null;
 
@@ -191,6 +194,7 @@ public sealed partial class NewMainViewController
         Sounds.Play(Runtime, SoundCue.PassageChange);
         SetMainText(record);
         SetNameText(record);
+        OnPassageDrawn(PassageDrawing.Changed);
         SetCells();
         // Below the screen the new choices cannot be seen yet, so they wait for the panel to rise.
         if (!panelLowered)

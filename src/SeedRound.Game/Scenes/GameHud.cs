@@ -3,6 +3,7 @@ using SeedRound.Engine;
 using SeedRound.Engine.SceneGraph;
 using SeedRound.Engine.Text;
 using SeedRound.Engine.Ui;
+using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
 using Color = SeedRound.Engine.Ui.Color;
 
@@ -13,8 +14,10 @@ public static class GameHud
 {
     public const float ChipHeight = 84f;
 
-    /// <summary>Room for the widest rating, 100, at the chips' text size.</summary>
-    public static readonly Vector2 RatingPlateSize = new(108f, 60f);
+    /// <summary>Room for the bars and the widest rating, 100, at the chips' text size.</summary>
+    public static readonly Vector2 RatingPlateSize = new(148f, 60f);
+
+    private const float BarsWidth = 40f;
 
     public sealed record Labels(TextLabel Money, TextLabel Diamonds, TextLabel Audience, TextLabel Subscribers, TextLabel Rating, TextLabel Stars, TextLabel Level, Button MenuButton);
 
@@ -30,12 +33,12 @@ public static class GameHud
         var first = Row(runtime, "HudRow1", bar, -24f);
         var money = Chip(runtime, first, "MoneyChip", "icon_money", 300f, "$0");
         var diamonds = Chip(runtime, first, "DiamondsChip", "icon_diamonds", 210f, "0");
-        var stars = Chip(runtime, first, "StarsChip", "icon_stars", 210f, "0.0");
+        var stars = Chip(runtime, first, "StarsChip", "icon_stars", 210f, "0");
 
         var second = Row(runtime, "HudRow2", bar, -122f);
-        var audience = Chip(runtime, second, "AudienceChip", "icon_audience", 250f, "0");
-        var subscribers = Chip(runtime, second, "SubscribersChip", "icon_subscribers", 250f, "0");
-        var rating = Chip(runtime, second, "RatingChip", "icon_rating", 200f, "0");
+        var audience = Chip(runtime, second, "AudienceChip", "icon_audience", 230f, "0");
+        var subscribers = Chip(runtime, second, "SubscribersChip", "icon_subscribers", 230f, "0");
+        var rating = Chip(runtime, second, "RatingChip", "icon_rating", 240f, "0");
         OnRatingPlate(runtime, rating, new(0f, 0.5f), 80f);
         var level = Chip(runtime, second, "LevelChip", "icon_level", 250f, "Level 0");
 
@@ -67,11 +70,12 @@ public static class GameHud
     }
 
     /// <summary>
-    /// Puts a rating label, centred, on a dark plate at <paramref name="x"/> from <paramref name="anchor"/> of
-    /// its chip. The rating comes in its own colour, pure red, yellow or green, which no translucent chip
-    /// carries legibly over every background; on the plate all three read at 4.5:1 or better.
+    /// Puts a rating label on a dark plate at <paramref name="x"/> from <paramref name="anchor"/> of its
+    /// chip, after the bars that say poor, fair or good in any colour vision (and in greyscale). The rating
+    /// comes in its own colour, pure red, yellow or green, which no translucent chip carries legibly over
+    /// every background; on the plate all three read at 4.5:1 or better.
     /// </summary>
-    public static void OnRatingPlate(GameRuntime runtime, TextLabel label, Vector2 anchor, float x)
+    public static RatingMark OnRatingPlate(GameRuntime runtime, TextLabel label, Vector2 anchor, float x)
     {
         var chip = label.SceneObject.Parent!;
         var plate = Placed(runtime, chip.Name + "Plate", chip, anchor, new(x, 0f), RatingPlateSize, anchor);
@@ -81,7 +85,21 @@ public static class GameHud
 
         label.SceneObject.SetParent(plate);
         label.Transform.Stretch();
+        label.Transform.SizeDelta = new Vector2(-BarsWidth - 14f, 0f);
+        label.Transform.AnchoredPosition = new Vector2((BarsWidth + 2f) / 2f, 0f);
         label.Alignment = TextAlignment.MiddleCenter;
+
+        var mark = plate.AddComponent<RatingMark>();
+        mark.rating = label;
+        mark.bars = new Image[3];
+        for (var i = 0; i < mark.bars.Length; i++)
+        {
+            var bar = Placed(runtime, plate.Name + "Bar" + (i + 1), plate, Vector2.Zero, new(20f + (i * 12f), 14f), new(8f, 12f + (i * 10f)), Vector2.Zero);
+            mark.bars[i] = AddImage(bar, null, Color.White);
+            mark.bars[i].RaycastTarget = false;
+        }
+
+        return mark;
     }
 
     private static SceneObject Row(GameRuntime runtime, string name, SceneObject bar, float y)

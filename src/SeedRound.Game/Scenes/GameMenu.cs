@@ -7,11 +7,12 @@ using SeedRound.Game.Platform;
 using SeedRound.Game.Player;
 using SeedRound.Game.Ui;
 using static SeedRound.Game.Scenes.SceneKit;
+using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 
 /// <summary>
-/// The menu over the story: the counters again, Continue, the studio's earnings (the envelope),
+/// The menu over the story: the counters again, Continue, the story so far, the studio's bank balance (the envelope),
 /// Restart after a confirmation, Quit, and the version. Opened by the menu button or Esc.
 /// </summary>
 public sealed class GameMenu
@@ -22,6 +23,7 @@ public sealed class GameMenu
     public const string RestartName = "MenuRestart";
     public const string QuitName = "MenuQuit";
     public const string ReportName = "MenuReport";
+    public const string StorySoFarName = "MenuStorySoFar";
     public const string ConfirmName = "RestartConfirm";
     public const string ConfirmYesName = "RestartConfirmYes";
     public const string ConfirmNoName = "RestartConfirmNo";
@@ -48,6 +50,12 @@ public sealed class GameMenu
     public TextLabel Stars { get; private set; } = null!;
 
     public TextLabel Level { get; private set; } = null!;
+
+    /// <summary>Opens the story so far over the menu; the scene binds it to the panel.</summary>
+    public Button StorySoFar { get; private set; } = null!;
+
+    /// <summary>The menu's keys, while it is open.</summary>
+    public IKeyPanel Keys { get; private set; } = null!;
 
     private Button Continue { get; set; } = null!;
 
@@ -79,7 +87,7 @@ public sealed class GameMenu
         hud.MenuButton.OnClick.Add(() => Sounds.Play(runtime, SoundCue.Menu));
         Continue.OnClick.Add(() => menu.SetActive(false));
         Continue.OnClick.Add(() => Sounds.Play(runtime, SoundCue.PanelClose));
-        Earnings.OnClick.Add(() => Envelop.instance?.Open(NewMainViewController.Instance?.money ?? 0));
+        Earnings.OnClick.Add(() => Envelop.instance?.OpenBalance(NewMainViewController.Instance?.money ?? 0));
         Restart.OnClick.Add(() => confirm.SetActive(true));
         Quit.OnClick.Add(runtime.App.RequestQuit);
         Report.OnClick.Add(() =>
@@ -111,16 +119,18 @@ public sealed class GameMenu
         Audience = Row(runtime, counters, "MenuAudience", "icon_audience", "Audience", "0");
         Subscribers = Row(runtime, counters, "MenuSubscribers", "icon_subscribers", "Subscribers", "0");
         Rating = Row(runtime, counters, "MenuRating", "icon_rating", "Rating", "0");
-        GameHud.OnRatingPlate(runtime, Rating, new(1f, 0.5f), -12f);
-        Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars", "0.0");
+        var ratingWord = Placed(runtime, "MenuRatingWord", Rating.SceneObject.Parent!, new(1f, 0.5f), new(-176f, 0f), new(120f, 60f), new(1f, 0.5f));
+        GameHud.OnRatingPlate(runtime, Rating, new(1f, 0.5f), -12f).word = AddLabel(ratingWord, "poor", 38f, Color.White, TextAlignment.MiddleRight);
+        Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars earned", "0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
-        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 130f), new(640f, 640f), new(0.5f, 0f));
+        var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 110f), new(640f, 670f), new(0.5f, 0f));
         var column = buttons.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 18f;
+        column.Spacing = 14f;
         column.ControlChildWidth = true;
         Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
-        Earnings = MenuButton(runtime, buttons, EarningsName, "Studio earnings");
+        StorySoFar = MenuButton(runtime, buttons, StorySoFarName, "Story so far");
+        Earnings = MenuButton(runtime, buttons, EarningsName, "The studio's bank");
         Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
         Report = MenuButton(runtime, buttons, ReportName, "Report a problem");
         Quit = MenuButton(runtime, buttons, QuitName, "Quit");
@@ -130,9 +140,10 @@ public sealed class GameMenu
         version.AddComponent<VersionShower>().text = versionLabel;
 
         var keys = menu.AddComponent<PanelKeys>();
-        keys.buttons = [Continue, Earnings, Restart, Report, Quit];
+        keys.buttons = [Continue, StorySoFar, Earnings, Restart, Report, Quit];
         keys.primary = Continue;
         keys.dismiss = Continue;
+        Keys = keys;
         menu.SetActive(false);
     }
 
@@ -190,7 +201,7 @@ public sealed class GameMenu
 
     private static Button MenuButton(GameRuntime runtime, SceneObject parent, string name, string label)
     {
-        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 112f), new(0f, 1f));
+        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 98f), new(0f, 1f));
         return AddButton(obj, "<b>" + label + "</b>", 42f);
     }
 }

@@ -56,6 +56,8 @@ public static class GameScene
         }
 
         var menu = GameMenu.Build(runtime, overlays, hud);
+        var storySoFar = StorySoFarPanel.Build(runtime, overlays, story.Choices, menu.Keys);
+        menu.StorySoFar.OnClick.Add(storySoFar.Open);
         EnvelopePopup.Build(runtime);
         var firstLaunch = GameFirstLaunch.Build(runtime, overlays);
 

@@ -137,7 +137,10 @@ public sealed class StoryRun
 
     /// <summary>The passage's record with its branches applied against the story variables (a fresh map).</summary>
     /// <exception cref="KeyNotFoundException">No passage has exactly this name.</exception>
-    public LevelDictionary BuildRecord(string passage)
+    public LevelDictionary BuildRecord(string passage) => BuildRecord(passage, logged: true);
+
+    // The log names each passage a choice builds; a look at a price is not a choice, and says nothing.
+    private LevelDictionary BuildRecord(string passage, bool logged)
     {
         var node = GetNode(passage);
         var record = ParserJSONToLevel.ToLevelDictionary(node);
@@ -146,7 +149,10 @@ public sealed class StoryRun
             record.Add(StoryFormat.TextKey, "");
         }
 
-        Log.Info(LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey)));
+        if (logged)
+        {
+            Log.Info(LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey)));
+        }
         if (!record.ContainsKey(StoryFormat.IfKey))
         {
             return record;
@@ -281,9 +287,10 @@ public sealed class StoryRun
             return true;
         }
 
-        var record = BuildRecord(passage);
-        var moneyRead = !record.ContainsKey("money") || TryReadInteger(record, "money", out moneyChange);
-        var diamondsRead = !record.ContainsKey("diamonds") || TryReadInteger(record, "diamonds", out diamondChange);
+        // An unreadable price is said when the choice is taken; a look at it says nothing.
+        var record = BuildRecord(passage, logged: false);
+        var moneyRead = !record.ContainsKey("money") || ParseInteger(record["money"], out moneyChange);
+        var diamondsRead = !record.ContainsKey("diamonds") || ParseInteger(record["diamonds"], out diamondChange);
         return moneyRead && diamondsRead
             && (long)Money + moneyChange >= 0
             && (long)Diamonds + diamondChange >= 0;
@@ -403,7 +410,7 @@ public sealed class StoryRun
             return false;
         }
 
-        if (raw is string text && int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        if (ParseInteger(raw, out value))
         {
             return true;
         }
@@ -428,6 +435,12 @@ public sealed class StoryRun
 
         Log.Error($"Passage {LogValue.Outside(ValueIn<string>(record, StoryFormat.NameKey))}: \"{key}\" must be a number, not {LogValue.Outside(raw as string ?? raw?.ToString())}; it is ignored.");
         return false;
+    }
+
+    private static bool ParseInteger(object? raw, out int value)
+    {
+        value = 0;
+        return raw is string text && int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 
     // Counters stop at the ends of their range instead of wrapping round to the other sign.

@@ -16,7 +16,15 @@ public sealed class Envelop : Component
 
     private const float ScaleTime = 0.5f;
 
+    /// <summary>
+    /// What the menu's envelope says: the money is the studio's bank balance, and the savings and loans
+    /// that went into it are no sales.
+    /// </summary>
+    public const string BalanceFormat = "Your studio\nhas ${0} in the bank,\nsavings and loans\nincluded.";
+
     private static readonly CompositeFormat MessageLines = CompositeFormat.Parse(MessageFormat);
+
+    private static readonly CompositeFormat BalanceLines = CompositeFormat.Parse(BalanceFormat);
 
     private static readonly SingleInstance<Envelop> slot = new();
 
@@ -40,12 +48,21 @@ public sealed class Envelop : Component
     public static string Message(float amount) =>
         string.Format(CultureInfo.InvariantCulture, MessageLines, StringExtensions.ToMBT(amount));
 
+    /// <summary>The menu's message for the money the studio has.</summary>
+    public static string Balance(float amount) =>
+        string.Format(CultureInfo.InvariantCulture, BalanceLines, StringExtensions.ToMBT(amount));
+
     /// <summary>Grows the closed envelope in, with the message for the amount.</summary>
-    public void Open(float amount)
+    public void Open(float amount) => Show(Message(amount));
+
+    /// <summary>Grows the closed envelope in, telling the studio's bank balance.</summary>
+    public void OpenBalance(float amount) => Show(Balance(amount));
+
+    private void Show(string message)
     {
         open.SetActive(false);
         close.SetActive(true);
-        text.Text = Message(amount);
+        text.Text = message;
         IsShown = true;
         Runtime.Tweens.Scale(envelopPanel, 1f, ScaleTime);
     }

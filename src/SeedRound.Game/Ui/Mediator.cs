@@ -40,6 +40,9 @@ public sealed class Mediator : Component
         {
             label.Text = text;
             label.Color = color;
+
+            // A menu closed now still shows the right bars on the frame it opens.
+            label.SceneObject.Parent?.GetComponent<RatingMark>()?.Refresh();
         }
     }
 

@@ -134,7 +134,10 @@ public sealed class SelfVoicing : Component
         {
             if (cell.SceneObject.ActiveInHierarchy)
             {
-                Sentence(text, (++n).ToString(CultureInfo.InvariantCulture) + ": " + Plain(cell.cellText));
+                // Said as the marks on the button show it.
+                var marks = cell.GetComponent<ChoiceMarks>();
+                var said = (marks is { OpensCard: true } ? ", opens a card" : "") + (marks is { Affordable: false } ? ", more than you have" : "");
+                Sentence(text, (++n).ToString(CultureInfo.InvariantCulture) + ": " + Plain(cell.cellText) + said);
             }
         }
 

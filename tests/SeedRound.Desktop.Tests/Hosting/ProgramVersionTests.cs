@@ -29,9 +29,9 @@ public sealed class ProgramVersionTests : IDisposable
     [WindowFact]
     public void The_window_hands_that_version_to_the_game()
     {
-        // The menu's fourth button writes a problem report, which names the version the game was given.
+        // The menu's fifth button writes a problem report, which names the version the game was given.
         var shot = Path.Combine(data.FullName, "menu.png");
-        using var game = GameProcess.Start(data.FullName, "--screenshot", shot, "--press-keys", "Enter,Escape,4");
+        using var game = GameProcess.Start(data.FullName, "--screenshot", shot, "--press-keys", "Enter,Escape,5");
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
 
         var report = Assert.Single(Directory.GetFiles(data.FullName, "seedround-report-*.zip"));

@@ -51,13 +51,13 @@ public sealed class GameLifeTests
         Assert.Equal(["Menu"], game.Boot.Analytics.Calls);
         Assert.Equal(game.Label("MoneyChipLabel"), game.Label("MenuMoneyLabel"));
 
-        game.Key(GameKey.D3);
+        game.Key(GameKey.D4);
         Assert.NotNull(game.Host.Find(GameMenu.ConfirmName));
         game.Key(GameKey.Escape);
         Assert.Null(game.Host.Find(GameMenu.ConfirmName));
         Assert.Equal(passage, game.Player.currentLevel);
 
-        game.Key(GameKey.D3);
+        game.Key(GameKey.D4);
         game.Key(GameKey.Enter);
         Assert.Null(game.Host.Find(GameMenu.MenuName));
         Assert.Equal("Start", game.Player.currentLevel);

@@ -18,8 +18,8 @@ public sealed class ReportMenuTests
         Assert.NotNull(game.Host.Find(GameMenu.MenuName));
         Assert.Equal("<b>Report a problem</b>", game.Label(GameMenu.ReportName + "Label"));
 
-        // Fourth of the menu's buttons, so key 4 presses it as the tap does.
-        game.Key(GameKey.D4);
+        // Fifth of the menu's buttons, so key 5 presses it as the tap does.
+        game.Key(GameKey.D5);
 
         Assert.Equal(1, reporter.Reports);
         Assert.Null(game.Host.Find(GameMenu.MenuName));

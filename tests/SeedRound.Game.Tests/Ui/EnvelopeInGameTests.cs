@@ -38,7 +38,7 @@ public sealed class EnvelopeInGameTests
         Assert.True(envelop.IsShown);
         game.Host.Tap(EnvelopePopup.TapName);
         Assert.True(envelop.open.ActiveSelf);
-        Assert.Contains("in sales!", game.Host.Require(EnvelopePopup.TextName).GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
+        Assert.Contains("in the bank,\nsavings and loans", game.Host.Require(EnvelopePopup.TextName).GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
 
         game.Key(GameKey.Escape);
         Assert.False(envelop.IsShown);
