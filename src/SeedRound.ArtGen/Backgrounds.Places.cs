@@ -211,17 +211,17 @@ internal static partial class Backgrounds
         LightCone(c, 960, 820, 1240, 40, 120, 0.22f, Pal.Cream);
 
         // The logo wall: a reel motif repeated in a grid, no words to clash with the films' names.
-        float wallTop = 280, wallBottom = 1000;
+        float wallTop = 250, wallBottom = 780;
         c.Rect(0, wallTop - 20, W, 20, Gfx.Dark(Pal.Plum, 0.45f));
         c.Rect(0, wallTop, W, wallBottom - wallTop, Gfx.Dark(Pal.Plum, 0.2f));
         c.Save();
         c.ClipRect(new SKRect(0, wallTop, W, wallBottom));
-        for (int row = 0; row < 6; row++)
+        for (int row = 0; row < 5; row++)
         {
             for (int col = 0; col < 9; col++)
             {
                 float x = 60 + (col * 160) + (row % 2 * 80), y = wallTop + 60 + (row * 130);
-                if (MathF.Abs(x - 660) < 190 && y < 640)
+                if (MathF.Abs(x - 660) < 170 && y < 470)
                 {
                     continue;
                 }
@@ -238,31 +238,31 @@ internal static partial class Backgrounds
 
         c.Restore();
         // The festival's laurel over the door, on a clear patch of the wall.
-        using (var crest = Gfx.Star(660, 500, 56, 24))
+        using (var crest = Gfx.Star(660, 360, 48, 20))
         {
             c.Shape(crest, Pal.Mustard);
         }
 
-        Laurel(c, 660, 500, 110, Pal.Mustard);
+        Laurel(c, 660, 360, 90, Pal.Mustard);
 
         // The red carpet runs from the front to the doors, in perspective.
-        float doorY = 880;
-        c.Rect(540, 640, 240, doorY - 640, Pal.Soot);
-        c.Rect(556, 656, 100, doorY - 656, Gfx.A(Pal.Honey, 0.45f));
-        c.Rect(664, 656, 100, doorY - 656, Gfx.A(Pal.Honey, 0.45f));
+        float doorY = 700;
+        c.Rect(560, 490, 200, doorY - 490, Pal.Soot);
+        c.Rect(574, 504, 82, doorY - 504, Gfx.A(Pal.Honey, 0.45f));
+        c.Rect(664, 504, 82, doorY - 504, Gfx.A(Pal.Honey, 0.45f));
         using (var ground = Gfx.Linear(0, wallBottom, 0, H, new SKColor(0x2A, 0x22, 0x34), new SKColor(0x10, 0x0C, 0x16)))
         {
             c.Rect(0, wallBottom, W, H - wallBottom, ground);
         }
 
         using (var carpet = Gfx.Linear(0, doorY, 0, H, Gfx.Mix(Pal.Coral, Pal.Brick, 0.5f), Gfx.Dark(Pal.Brick, 0.35f)))
-        using (var carpetPath = Gfx.Poly(560, doorY, 760, doorY, 1180, H, 140, H))
+        using (var carpetPath = Gfx.Poly(580, doorY, 740, doorY, 1180, H, 140, H))
         {
             c.DrawPath(carpetPath, carpet);
         }
 
-        c.PolyFill(Gfx.A(Pal.Honey, 0.5f), 560, doorY, 572, doorY, 170, H, 140, H);
-        c.PolyFill(Gfx.A(Pal.Honey, 0.5f), 748, doorY, 760, doorY, 1180, H, 1150, H);
+        c.PolyFill(Gfx.A(Pal.Honey, 0.5f), 580, doorY, 592, doorY, 170, H, 140, H);
+        c.PolyFill(Gfx.A(Pal.Honey, 0.5f), 728, doorY, 740, doorY, 1180, H, 1150, H);
 
         // Velvet ropes on brass posts along both sides.
         foreach (int side in new[] { -1, 1 })
@@ -270,8 +270,8 @@ internal static partial class Backgrounds
             for (int k = 0; k < 4; k++)
             {
                 float t = k / 3f;
-                float y = 980 + (t * 420), s = 0.7f + (t * 0.7f);
-                float x = 660 + (side * (150 + (t * 360)));
+                float y = 800 + (t * 420), s = 0.7f + (t * 0.7f);
+                float x = 660 + (side * (120 + (t * 360)));
                 c.GroundShadow(x, y, 30 * s, 6 * s);
                 c.RRect(x - (8 * s), y - (150 * s), 16 * s, 150 * s, 6 * s, Pal.Mustard);
                 c.Circle(x, y - (156 * s), 14 * s, Gfx.Light(Pal.Mustard, 0.2f));
@@ -279,7 +279,7 @@ internal static partial class Backgrounds
                 if (k < 3)
                 {
                     float t2 = (k + 1) / 3f, s2 = 0.7f + (t2 * 0.7f);
-                    float x2 = 660 + (side * (150 + (t2 * 360))), y2 = 980 + (t2 * 420);
+                    float x2 = 660 + (side * (120 + (t2 * 360))), y2 = 800 + (t2 * 420);
                     using var rope = new SKPath();
                     rope.MoveTo(x, y - (140 * s));
                     rope.QuadTo((x + x2) / 2, ((y - (140 * s)) + (y2 - (140 * s2))) / 2 + 50, x2, y2 - (140 * s2));
@@ -288,8 +288,8 @@ internal static partial class Backgrounds
             }
         }
 
-        // Flashbulbs going off along the press line, each placed clear of the crest.
-        foreach (var (x, y, r) in new[] { (190f, 620f, 46f), (1130f, 560f, 40f), (260f, 860f, 30f), (1070f, 820f, 34f) })
+        // Flashbulbs going off along the press line, at the edges: clear of the crest and of the faces.
+        foreach (var (x, y, r) in new[] { (150f, 320f, 40f), (1175f, 300f, 36f), (150f, 660f, 28f), (1180f, 620f, 30f) })
         {
             using var glow = Gfx.Radial(x, y, r * 3, Gfx.A(Pal.White, 0.5f), Gfx.A(Pal.White, 0f));
             c.DrawCircle(x, y, r * 3, glow);
@@ -316,20 +316,21 @@ internal static partial class Backgrounds
             c.Circle((float)(rng.NextDouble() * W), 240 + (float)(rng.NextDouble() * 420), 1.5f + (float)(rng.NextDouble() * 2.5f), Gfx.A(Pal.Cream, 0.4f + (float)(rng.NextDouble() * 0.5f)));
         }
 
-        using (var halo = Gfx.Radial(300, 400, 220, Gfx.A(Pal.Cream, 0.3f), Gfx.A(Pal.Cream, 0f)))
+        // The moon and the lighthouse keep to where no portrait's head stands: the middle and the far right.
+        using (var halo = Gfx.Radial(660, 320, 220, Gfx.A(Pal.Cream, 0.3f), Gfx.A(Pal.Cream, 0f)))
         {
-            c.DrawCircle(300, 400, 220, halo);
+            c.DrawCircle(660, 320, 220, halo);
         }
 
-        c.Circle(300, 400, 80, Gfx.Light(Pal.Honey, 0.7f));
-        c.Circle(280, 384, 16, Gfx.Light(Pal.Honey, 0.45f));
+        c.Circle(660, 320, 70, Gfx.Light(Pal.Honey, 0.7f));
+        c.Circle(642, 306, 14, Gfx.Light(Pal.Honey, 0.45f));
 
         // The town on the far shore and the lighthouse at the end of the breakwater.
         CitySilhouette(c, -40, 900, waterTop, 160, new SKColor(0x24, 0x26, 0x44), 93, Gfx.A(Pal.Honey, 0.6f));
         c.PolyFill(new SKColor(0x1C, 0x1E, 0x36), 820, waterTop, 1320, waterTop - 40, 1320, waterTop + 10, 820, waterTop + 10);
-        float lx = 1060, lTop = 520;
-        LightCone(c, lx, lTop + 20, 1500, 300, 90, 0.35f, Pal.Honey);
-        LightCone(c, lx, lTop + 20, 620, 360, 70, 0.2f, Pal.Honey);
+        float lx = 1175, lTop = 560;
+        LightCone(c, lx, lTop + 20, 1500, 420, 90, 0.35f, Pal.Honey);
+        LightCone(c, lx, lTop + 20, 760, 470, 60, 0.16f, Pal.Honey);
         c.PolyFill(Pal.Cream, lx - 44, waterTop - 36, lx + 44, waterTop - 36, lx + 26, lTop + 40, lx - 26, lTop + 40);
         c.PolyFill(Pal.Coral, lx - 39, waterTop - 110, lx + 39, waterTop - 110, lx + 34, waterTop - 160, lx - 34, waterTop - 160);
         c.PolyFill(Pal.Coral, lx - 31, lTop + 120, lx + 31, lTop + 120, lx + 28, lTop + 80, lx - 28, lTop + 80);
@@ -351,7 +352,7 @@ internal static partial class Backgrounds
 
         for (int k = 0; k < 9; k++)
         {
-            c.RRect(300 - 40 + (k % 3 * 14), waterTop + 30 + (k * 34), 80 - (k * 6), 8, 4, Gfx.A(Pal.Cream, 0.4f - (k * 0.035f)));
+            c.RRect(660 - 40 + (k % 3 * 14), waterTop + 30 + (k * 34), 80 - (k * 6), 8, 4, Gfx.A(Pal.Cream, 0.4f - (k * 0.035f)));
         }
 
         // Fishing boats at their moorings, masts up, cabin lights on.
@@ -420,27 +421,14 @@ internal static partial class Backgrounds
             c.Rect(sx, sy, sw, sh, screen);
         }
 
-        Laurel(c, 660, 500, 180, Pal.Honey);
-        using (var star = Gfx.Star(660, 500, 90, 38))
+        Laurel(c, 660, 480, 140, Pal.Honey);
+        using (var star = Gfx.Star(660, 480, 70, 30))
         {
             c.Shape(star, Pal.Mustard);
         }
 
         // Gold curtains, drawn back; they frame the stage and run off the edges.
-        foreach (var (x0, dir) in new[] { (0f, 1), (1320f, -1) })
-        {
-            using var curtain = new SKPath();
-            curtain.MoveTo(x0, 0);
-            curtain.LineTo(x0 + (dir * 300), 0);
-            curtain.CubicTo(x0 + (dir * 200), 400, x0 + (dir * 280), 800, x0 + (dir * 160), 1060);
-            curtain.LineTo(x0, 1060);
-            curtain.Close();
-            c.Shape(curtain, Gfx.Dark(Pal.Mustard, 0.2f));
-            for (int k = 1; k < 5; k++)
-            {
-                c.Seg(x0 + (dir * k * 50), 20, x0 + (dir * k * 36), 1040, Gfx.Dark(Pal.Mustard, 0.4f), 10);
-            }
-        }
+        Curtains(c, 0, 0, 300, 1060, Gfx.Dark(Pal.Mustard, 0.2f), Gfx.Dark(Pal.Mustard, 0.4f), 4);
 
         c.Rect(0, 0, W, 250, Gfx.Dark(Pal.Mustard, 0.3f));
         for (float x = 0; x < W; x += 80)
@@ -460,7 +448,7 @@ internal static partial class Backgrounds
 
         c.Oval(660, 960, 460, 50, Gfx.A(Pal.Honey, 0.18f));
         c.Rect(0, 1060, W, 36, Gfx.Dark(Pal.Mustard, 0.3f));
-        float px = 440;
+        float px = 640;
         c.GroundShadow(px, 990, 130, 16);
         c.PolyFill(Pal.Ink, px - 100, 740, px + 100, 740, px + 80, 990, px - 80, 990);
         c.PolyFill(Gfx.Light(Pal.Ink, 0.15f), px - 120, 720, px + 120, 720, px + 100, 760, px - 100, 760);
@@ -478,7 +466,7 @@ internal static partial class Backgrounds
 
         c.Oval(px + 16, 624, 12, 16, Pal.Charcoal);
 
-        float tx = 900;
+        float tx = 1000;
         c.GroundShadow(tx, 990, 90, 12);
         c.Rect(tx - 70, 840, 140, 150, Pal.Ink);
         c.Rect(tx - 80, 830, 160, 20, Gfx.Light(Pal.Ink, 0.15f));
@@ -491,23 +479,7 @@ internal static partial class Backgrounds
         c.PolyFill(Gfx.A(Pal.White, 0.7f), tx - 40, 620, tx - 10, 600, tx - 16, 780, tx - 30, 780);
         c.Rect(tx - 56, 814, 112, 16, Pal.Mustard);
 
-        // The audience, row behind row, sinking into the dark behind the text panel.
-        var rng = new Random(97);
-        for (int row = 0; row < 5; row++)
-        {
-            float y = 1230 + (row * 150), size = 1f + (row * 0.2f);
-            var col = Gfx.Mix(new SKColor(0x2E, 0x1E, 0x34), new SKColor(0x0C, 0x08, 0x10), row / 4f);
-            for (float x = -40 + (row % 2 * 60); x < W + 60; x += 130 * size)
-            {
-                float jitter = (float)(rng.NextDouble() * 20);
-                c.Circle(x, y - (60 * size) - jitter, 42 * size, col);
-                c.RRect(x - (70 * size), y - (20 * size) - jitter, 140 * size, 200 * size, 60 * size, col);
-                c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(Pal.Honey, 0.12f));
-            }
-        }
-
-        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(new SKColor(0x0C, 0x08, 0x10), 0f), Gfx.A(new SKColor(0x0C, 0x08, 0x10), 0.75f));
-        c.Rect(0, 1250, W, H - 1250, hush);
+        Audience(c, new SKColor(0x2E, 0x1E, 0x34), new SKColor(0x0C, 0x08, 0x10), Pal.Honey, 97);
     }
 
     /// <summary>Two laurel branches curving up round a centre, the festival's sign of a prize.</summary>

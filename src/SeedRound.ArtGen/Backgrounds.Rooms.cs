@@ -272,8 +272,9 @@ internal static partial class Backgrounds
 
         c.Rect(150, 620, 80, 18, Pal.Teal);
 
-        // Tripod with a camera, looking at the door; it stands in front of the door, clear of the pegboard.
-        TripodCamera(c, 400, 700, 1.25f);
+        // Tripod with a camera, looking at the door; it stands low in front of the door, clear of the
+        // pegboard, so the camera sits behind the left-hand portrait's shoulder rather than its face.
+        TripodCamera(c, 400, 880, 1.15f);
 
         // Stacked boxes on the right; the ring light stands in front of the door, in the column between the
         // two portraits, so its stand never rises out of anyone's head.

@@ -61,18 +61,20 @@ internal static partial class Backgrounds
             c.RRect(bx + (bw / 2) - 120 + (i * 14), y, 240 - (i * 28), 8, 4, Gfx.A(Pal.Honey, 0.6f - (i * 0.08f)));
         }
 
-        // A palm silhouette painted on the flat.
+        // A palm silhouette painted on the flat, small and in the middle: between the two portraits'
+        // heads, so its fronds never sprout from one.
+        float px = bx + (bw / 2) - 20, py = by + 150;
         using (var trunk = new SKPath())
         {
-            trunk.MoveTo(bx + 120, by + bh);
-            trunk.QuadTo(bx + 150, by + 300, bx + 230, by + 170);
-            c.Stroke(trunk, Gfx.A(Pal.Night, 0.8f), 24);
+            trunk.MoveTo(px - 30, by + bh);
+            trunk.QuadTo(px - 30, by + 320, px, py);
+            c.Stroke(trunk, Gfx.A(Pal.Night, 0.8f), 18);
         }
 
         for (int i = 0; i < 5; i++)
         {
             float a = (-160 + (i * 40)) * MathF.PI / 180f;
-            using var frond = Gfx.LeafShape(bx + 230, by + 170, bx + 230 + (MathF.Cos(a) * 170), by + 170 + (MathF.Sin(a) * 110) + 50, 30);
+            using var frond = Gfx.LeafShape(px, py, px + (MathF.Cos(a) * 100), py + (MathF.Sin(a) * 70) + 40, 20);
             c.Shape(frond, Gfx.A(Pal.Night, 0.8f));
         }
 
@@ -393,23 +395,28 @@ internal static partial class Backgrounds
 
         c.Oval(px - 16, 644, 12, 16, Pal.Ink);
 
-        // The audience in silhouette, row behind row.
-        var rng = new Random(8);
+        Audience(c, new SKColor(0x2E, 0x30, 0x4C), new SKColor(0x0C, 0x0D, 0x18), Pal.Sky, 8);
+    }
+
+    /// <summary>The audience in silhouette, row behind row, sinking into the dark behind the text panel.</summary>
+    private static void Audience(SKCanvas c, SKColor front, SKColor back, SKColor glint, int seed)
+    {
+        var rng = new Random(seed);
         for (int row = 0; row < 5; row++)
         {
             float y = 1230 + (row * 150);
             float size = 1f + (row * 0.2f);
-            var col = Gfx.Mix(new SKColor(0x2E, 0x30, 0x4C), new SKColor(0x0C, 0x0D, 0x18), row / 4f);
+            var col = Gfx.Mix(front, back, row / 4f);
             for (float x = -40 + ((row % 2) * 60); x < W + 60; x += 130 * size)
             {
                 float jitter = (float)(rng.NextDouble() * 20);
                 c.Circle(x, y - (60 * size) - jitter, 42 * size, col);
                 c.RRect(x - (70 * size), y - (20 * size) - jitter, 140 * size, 200 * size, 60 * size, col);
-                c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(Pal.Sky, 0.12f));
+                c.Oval(x - (14 * size), y - (92 * size) - jitter, 18 * size, 8 * size, Gfx.A(glint, 0.12f));
             }
         }
 
-        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(new SKColor(0x0C, 0x0D, 0x18), 0f), Gfx.A(new SKColor(0x0C, 0x0D, 0x18), 0.75f));
+        using var hush = Gfx.Linear(0, 1250, 0, H, Gfx.A(back, 0f), Gfx.A(back, 0.75f));
         c.Rect(0, 1250, W, H - 1250, hush);
     }
 
@@ -495,6 +502,26 @@ internal static partial class Backgrounds
         Props.StringLights(c, 300, W, 1000, 40, 9, Pal.Ink);
     }
 
+    /// <summary>A pair of stage curtains drawn back to both sides, <paramref name="inset"/> from the edges, with their folds.</summary>
+    private static void Curtains(SKCanvas c, float inset, float top, float width, float bottom, SKColor cloth, SKColor fold, int folds)
+    {
+        float drop = bottom - top;
+        foreach (var (x0, dir) in new[] { (inset, 1), (W - inset, -1) })
+        {
+            using var curtain = new SKPath();
+            curtain.MoveTo(x0, top);
+            curtain.LineTo(x0 + (dir * width), top);
+            curtain.CubicTo(x0 + (dir * width * 0.7f), top + (drop * 0.39f), x0 + (dir * width), top + (drop * 0.756f), x0 + (dir * width * 0.6f), bottom);
+            curtain.LineTo(x0, bottom);
+            curtain.Close();
+            c.Shape(curtain, cloth);
+            for (int k = 1; k <= folds; k++)
+            {
+                c.Seg(x0 + (dir * k * width * 0.22f), top + 10, x0 + (dir * k * width * 0.17f), bottom - 10, fold, 10);
+            }
+        }
+    }
+
     public static void Screening(SKCanvas c)
     {
         using (var bg = Gfx.Linear(0, 0, 0, H, new SKColor(0x3A, 0x22, 0x34), new SKColor(0x16, 0x0E, 0x18)))
@@ -509,20 +536,7 @@ internal static partial class Backgrounds
         }
 
         // Curtains frame the screen.
-        foreach (var (x0, dir) in new[] { (40f, 1), (1280f, -1) })
-        {
-            using var curtain = new SKPath();
-            curtain.MoveTo(x0, 80);
-            curtain.LineTo(x0 + (dir * 200), 80);
-            curtain.CubicTo(x0 + (dir * 140), 400, x0 + (dir * 200), 700, x0 + (dir * 120), 900);
-            curtain.LineTo(x0, 900);
-            curtain.Close();
-            c.Shape(curtain, Pal.Brick);
-            for (int k = 1; k < 4; k++)
-            {
-                c.Seg(x0 + (dir * k * 44), 90, x0 + (dir * k * 34), 890, Gfx.Dark(Pal.Brick, 0.2f), 10);
-            }
-        }
+        Curtains(c, 40, 80, 200, 900, Pal.Brick, Gfx.Dark(Pal.Brick, 0.2f), 3);
 
         c.Rect(0, 50, W, 50, Gfx.Dark(Pal.Brick, 0.2f));
         for (float x = 0; x < W; x += 60)

@@ -9,7 +9,10 @@ internal static class Catalog
     private const string UiDir = "sprites/ui";
     private const string Info = "sprites/info";
 
-    /// <summary>The player's five outfits, by address; each also comes with the faces in <see cref="PlayerMoods"/>.</summary>
+    /// <summary>
+    /// The player's five outfits, by address. The stage puts exactly these five keys on the player's side,
+    /// so the player has no faces of their own under other keys: one would stand on the other side.
+    /// </summary>
     private static readonly (string Key, Characters.Outfit Outfit)[] Outfits =
     [
         ("you", Characters.Outfit.Tee),
@@ -17,13 +20,6 @@ internal static class Catalog
         ("you_exclusive", Characters.Outfit.Designer),
         ("you_jacket", Characters.Outfit.Leather),
         ("you_suit", Characters.Outfit.Suit),
-    ];
-
-    private static readonly (string Suffix, Mood Mood)[] PlayerMoods =
-    [
-        ("nervous", Mood.Nervous),
-        ("upset", Mood.Upset),
-        ("triumphant", Mood.Triumphant),
     ];
 
     public static IReadOnlyList<AssetSpec> Stills { get; } =
@@ -45,7 +41,6 @@ internal static class Catalog
         new(Bg, "harbour_night", Backgrounds.W, Backgrounds.H, true, Backgrounds.HarbourNight),
         new(Bg, "awards", Backgrounds.W, Backgrounds.H, true, Backgrounds.Awards),
         .. Outfits.Select(o => Person(o.Key, c => Characters.You(c, o.Outfit))),
-        .. Outfits.SelectMany(o => PlayerMoods.Select(m => Person($"{o.Key}_{m.Suffix}", c => Characters.You(c, o.Outfit, m.Mood)))),
         Other("investor", c => Characters.Investor(c, Mood.Friendly)),
         Other("investor1_happy", c => Characters.Investor(c, Mood.Happy)),
         Other("investor1_sad", c => Characters.Investor(c, Mood.Sad)),
@@ -122,7 +117,6 @@ internal static class Catalog
     /// </summary>
     public static IReadOnlyList<(string Base, string Other, int Rows)> OutlineFamilies { get; } =
     [
-        .. Outfits.SelectMany(o => PlayerMoods.Select(m => (o.Key, $"{o.Key}_{m.Suffix}", Rig.H))),
         ("investor", "investor1_happy", Rig.H),
         ("investor", "investor1_sad", Rig.H),
         ("investor", "investor1_cold", Rig.H),

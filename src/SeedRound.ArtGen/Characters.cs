@@ -186,16 +186,23 @@ internal static class Characters
         c.Circle(r.Cx + 176, y0 + 130, 9, Pal.Stone);
         // A slanted chest pocket, a belt at the hem and the sheen that makes it leather.
         c.Seg(r.Cx - 190, y0 + 380, r.Cx - 100, y0 + 330, Pal.Stone, 5);
+        c.Save();
+        using (var body = r.TorsoPath())
+        {
+            c.ClipPath(body, SKClipOperation.Intersect, true);
+        }
+
         c.Rect(r.Cx - r.Sh - 20, Rig.H - 70, (r.Sh * 2) + 40, 30, Gfx.Dark(hide, 0.25f));
+        c.Restore();
         c.RRect(r.Cx - 170, Rig.H - 76, 46, 42, 6, Pal.Stone);
         c.RRect(r.Cx - 162, Rig.H - 68, 30, 26, 4, Gfx.Dark(hide, 0.25f));
         using var gloss = new SKPath();
-        gloss.MoveTo(r.Cx - r.Sh + 70, r.ShoulderY + 40);
-        gloss.QuadTo(r.Cx - r.Sh + 30, r.ShoulderY + 110, r.Cx - r.Sh + 28, r.ShoulderY + 260);
+        gloss.MoveTo(r.NearEdge + 70, r.ShoulderY + 40);
+        gloss.QuadTo(r.NearEdge + 30, r.ShoulderY + 110, r.NearEdge + 28, r.ShoulderY + 260);
         c.Stroke(gloss, Gfx.A(shine, 0.8f), 16);
         using var gloss2 = new SKPath();
-        gloss2.MoveTo(r.Cx + r.Sh - 80, r.ShoulderY + 20);
-        gloss2.QuadTo(r.Cx + r.Sh - 30, r.ShoulderY + 70, r.Cx + r.Sh - 22, r.ShoulderY + 200);
+        gloss2.MoveTo(r.FarEdge - 80, r.ShoulderY + 20);
+        gloss2.QuadTo(r.FarEdge - 30, r.ShoulderY + 70, r.FarEdge - 22, r.ShoulderY + 200);
         c.Stroke(gloss2, Gfx.A(shine, 0.6f), 12);
         c.Seg(r.Cx - 150, y0 + 10, r.Cx - 60, y0 + 4, Gfx.A(shine, 0.5f), 8);
     }
@@ -274,7 +281,7 @@ internal static class Characters
         Beanie(c, r);
         if (bagInHands)
         {
-            CameraBag(c, r);
+            CameraBag(c, r, Gfx.Dark(jacket, 0.1f));
         }
     }
 
@@ -305,7 +312,7 @@ internal static class Characters
         }
     }
 
-    private static void CameraBag(SKCanvas c, Rig r)
+    private static void CameraBag(SKCanvas c, Rig r, SKColor sleeve)
     {
         float x = 360, y = 1060, w = 330, h = 300;
         c.GroundShadow(x + (w / 2), y + h, w * 0.5f, 18, 0.2f);
@@ -318,8 +325,11 @@ internal static class Characters
         c.Circle(x + w - 40, y + 230, 48, Pal.Charcoal);
         c.Circle(x + w - 40, y + 230, 30, Pal.Ink);
         c.Circle(x + w - 48, y + 222, 12, Pal.Teal);
-        r.Hand(c, x + 30, y + 40);
-        r.Hand(c, x + w - 30, y + 40);
+        // Both hands on the handle, each on the end of its forearm.
+        r.Forearm(c, sleeve, r.NearEdge + 50, Rig.H + 10, x + 26, y + 60, 116);
+        r.Forearm(c, sleeve, r.FarEdge - 36, Rig.H + 10, x + w - 26, y + 60, 100);
+        r.Hand(c, x + 30, y + 40, 46, 70);
+        r.Hand(c, x + w - 30, y + 40, 46, 100);
     }
 
     // ---- Iris Vance, the investor --------------------------------------------------------------
@@ -534,7 +544,8 @@ internal static class Characters
         c.Rect(600, 1040, 22, 110, Pal.Mustard);
         c.Restore();
 
-        r.Hand(c, 420, 1140, 50);
+        r.Forearm(c, Gfx.Dark(knit, 0.1f), r.NearEdge + 56, 1390, 396, 1164, 116);
+        r.Hand(c, 420, 1140, 50, -40);
 
         r.Ears(c);
         r.Head(c);
@@ -666,7 +677,8 @@ internal static class Characters
         c.Rect(460, 1120, 150, 14, Gfx.Dark(Pal.Mustard, 0.2f));
         Lettering(c, "LOAN", 565, 1200, 44, Gfx.Dark(Pal.Mustard, 0.35f));
         c.Restore();
-        r.Hand(c, 440, 1180, 50);
+        r.Forearm(c, Gfx.Dark(shirt, 0.1f), r.NearEdge + 56, 1396, 416, 1204, 116);
+        r.Hand(c, 440, 1180, 50, -36);
 
         HalHead(c, r, mood);
     }
@@ -747,14 +759,21 @@ internal static class Characters
 
         // Epaulettes and the belt with its buckle.
         c.Save();
-        c.RotateDegrees(12, r.Cx - r.Sh + 110, r.ShoulderY + 10);
-        c.RRect(r.Cx - r.Sh + 50, r.ShoulderY - 4, 110, 28, 10, lapel);
+        c.RotateDegrees(12, r.NearEdge + 110, r.ShoulderY + 10);
+        c.RRect(r.NearEdge + 50, r.ShoulderY - 4, 110, 28, 10, lapel);
         c.Restore();
         c.Save();
-        c.RotateDegrees(-12, r.Cx + r.Sh - 110, r.ShoulderY + 10);
-        c.RRect(r.Cx + r.Sh - 160, r.ShoulderY - 4, 110, 28, 10, lapel);
+        c.RotateDegrees(-12, r.FarEdge - 110, r.ShoulderY + 10);
+        c.RRect(r.FarEdge - 160, r.ShoulderY - 4, 110, 28, 10, lapel);
         c.Restore();
+        c.Save();
+        using (var body = r.TorsoPath())
+        {
+            c.ClipPath(body, SKClipOperation.Intersect, true);
+        }
+
         c.Rect(r.Cx - r.Sh - 20, Rig.H - 110, (r.Sh * 2) + 40, 48, lapel);
+        c.Restore();
         c.RRect(r.Cx + 40, Rig.H - 118, 64, 64, 8, Gfx.Dark(coat, 0.45f));
         c.RRect(r.Cx + 52, Rig.H - 106, 40, 40, 5, lapel);
         HalHead(c, r, mood);

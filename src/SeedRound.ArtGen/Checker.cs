@@ -110,24 +110,29 @@ internal static partial class Checker
                 continue;
             }
 
-            int firstRow = -1;
-            for (int y = 0; y < Math.Min(rows, a.Height) && firstRow < 0; y++)
-            {
-                for (int x = 0; x < a.Width; x++)
-                {
-                    if (a.GetPixel(x, y).Alpha != b.GetPixel(x, y).Alpha)
-                    {
-                        firstRow = y;
-                        break;
-                    }
-                }
-            }
-
+            int firstRow = FirstOutlineDifference(a, b, rows);
             if (firstRow >= 0)
             {
                 problems.Add($"{other}: outline differs from {baseName} from row {firstRow}; the cross-fade would jump");
             }
         }
+    }
+
+    /// <summary>The first row, within the top <paramref name="rows"/>, where the two pictures' coverage differs; -1 when none does.</summary>
+    public static int FirstOutlineDifference(SKBitmap a, SKBitmap b, int rows)
+    {
+        for (int y = 0; y < Math.Min(rows, a.Height); y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y).Alpha != b.GetPixel(x, y).Alpha)
+                {
+                    return y;
+                }
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>

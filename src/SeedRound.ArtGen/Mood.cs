@@ -16,9 +16,6 @@ internal enum Mood
     Flat,
     Worried,
     Teary,
-    Nervous,
-    Upset,
-    Triumphant,
 }
 
 internal enum Lid
@@ -73,9 +70,6 @@ internal sealed record FaceSpec(
         Mood.Flat => new(Lid.Half, 8, 6, 25, (2, 2, 0, 6), MouthShape.Line, 0.15f),
         Mood.Worried => new(Lid.Open, 6, -2, 20, (4, -28, -4, -10), MouthShape.Wavy, 0.2f),
         Mood.Teary => new(Lid.Open, 8, 0, 25, (4, -18, -6, -4), MouthShape.Pressed, 0.5f, Tear: true, Watery: true),
-        Mood.Nervous => new(Lid.Open, 14, -2, 19, (0, -22, -4, -8), MouthShape.Wavy, 0.3f, Sweat: true),
-        Mood.Upset => new(Lid.Droop, 2, 10, 24, (8, -20, -2, 0), MouthShape.OpenFrown, 0.35f, Watery: true),
-        Mood.Triumphant => new(Lid.Smile, 10, 0, 25, (-20, -22, -18, -8), MouthShape.BigGrin, 0.65f),
         _ => new(Lid.Open, 10, 2, 25, (0, -2, -12, 0), MouthShape.Smile, 0.25f),
     };
 }

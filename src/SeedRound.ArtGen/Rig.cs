@@ -14,13 +14,15 @@ internal sealed class Rig
     public Rig(SKColor skin, float lift = 0, float shoulderHalf = 262, float headRx = 158, float headRy = 178)
     {
         Skin = skin;
-        Hx = 410;
+        // A three-quarter turn: the head sits a little towards the side the person faces, the face
+        // further still, and the far shoulder reads narrower than the near one.
+        Hx = 418;
         Hy = 560 - lift;
         Rx = headRx;
         Ry = headRy;
         ShoulderY = 792 - lift;
         Sh = shoulderHalf;
-        Fx = Hx + 24;
+        Fx = Hx + 28;
     }
 
     public SKColor Skin { get; }
@@ -51,6 +53,12 @@ internal sealed class Rig
 
     public float Cx => 400;
 
+    /// <summary>The outer edge of the near shoulder (the side away from where the person looks).</summary>
+    public float NearEdge => Cx - (Sh * 1.03f);
+
+    /// <summary>The outer edge of the far shoulder, turned a little away.</summary>
+    public float FarEdge => Cx + (Sh * 0.9f);
+
     public float EyeY => Hy + 14;
 
     public float EyeL => Fx - 70;
@@ -60,13 +68,13 @@ internal sealed class Rig
     public SKPath TorsoPath()
     {
         var p = new SKPath();
-        float l = Cx - Sh, r = Cx + Sh, y = ShoulderY;
-        p.MoveTo(l - 12, H + 2);
-        p.LineTo(l, y + 190);
+        float l = NearEdge, r = FarEdge, y = ShoulderY;
+        p.MoveTo(l - 10, H + 2);
+        p.CubicTo(l - 8, y + 420, l - 4, y + 260, l, y + 180);
         p.CubicTo(l, y + 40, l + 70, y, l + 170, y - 6);
-        p.LineTo(r - 170, y - 6);
-        p.CubicTo(r - 70, y, r, y + 40, r, y + 190);
-        p.LineTo(r + 12, H + 2);
+        p.LineTo(r - 150, y - 4);
+        p.CubicTo(r - 62, y + 6, r, y + 50, r, y + 190);
+        p.CubicTo(r + 2, y + 260, r + 6, y + 420, r + 8, H + 2);
         p.Close();
         return p;
     }
@@ -85,23 +93,50 @@ internal sealed class Rig
         Arms(c, Gfx.Dark(cloth, 0.1f));
     }
 
+    /// <summary>
+    /// Upper arms hanging at the sides: a rounded shoulder cap, an inner edge that curves in under the
+    /// armpit and out again at the elbow, a crease where the sleeve bends and a lit shoulder, so they
+    /// read as arms rather than tubes. The far arm is narrower, turned away.
+    /// </summary>
     public void Arms(SKCanvas c, SKColor col)
     {
-        float l = Cx - Sh, r = Cx + Sh, y = ShoulderY;
-        using var left = new SKPath();
-        left.MoveTo(l - 12, H + 2);
-        left.LineTo(l, y + 190);
-        left.CubicTo(l, y + 90, l + 30, y + 40, l + 80, y + 20);
-        left.CubicTo(l + 100, y + 200, l + 96, y + 400, l + 110, H + 2);
-        left.Close();
-        c.Shape(left, col);
-        using var right = new SKPath();
-        right.MoveTo(r + 12, H + 2);
-        right.LineTo(r, y + 190);
-        right.CubicTo(r, y + 90, r - 30, y + 40, r - 80, y + 20);
-        right.CubicTo(r - 100, y + 200, r - 96, y + 400, r - 110, H + 2);
-        right.Close();
-        c.Shape(right, col);
+        Arm(c, col, NearEdge, 1, 1f);
+        Arm(c, col, FarEdge, -1, 0.86f);
+    }
+
+    private void Arm(SKCanvas c, SKColor col, float edge, int inward, float width)
+    {
+        float y = ShoulderY, w = 112 * width;
+        using var arm = new SKPath();
+        arm.MoveTo(edge - (inward * 10), H + 2);
+        arm.CubicTo(edge - (inward * 8), y + 420, edge - (inward * 4), y + 260, edge, y + 180);
+        arm.CubicTo(edge, y + 80, edge + (inward * 34), y + 30, edge + (inward * 86 * width), y + 18);
+        arm.CubicTo(edge + (inward * (w + 4)), y + 90, edge + (inward * (w - 8)), y + 220, edge + (inward * (w - 16)), y + 330);
+        arm.CubicTo(edge + (inward * (w - 20)), y + 420, edge + (inward * (w - 4)), y + 500, edge + (inward * (w + 6)), H + 2);
+        arm.Close();
+        c.Shape(arm, col);
+        using var light = new SKPath();
+        light.MoveTo(edge + (inward * 12), y + 170);
+        light.CubicTo(edge + (inward * 14), y + 90, edge + (inward * 40), y + 48, edge + (inward * 76 * width), y + 36);
+        c.Stroke(light, Gfx.Light(col, 0.12f), 10);
+        using var crease = new SKPath();
+        crease.MoveTo(edge + (inward * 18), y + 470);
+        crease.QuadTo(edge + (inward * 50 * width), y + 450, edge + (inward * (w - 26)), y + 480);
+        c.Stroke(crease, Gfx.A(Gfx.Dark(col, 0.2f), 0.5f), 5);
+    }
+
+    /// <summary>A forearm from the elbow, low at the side, to the wrist, with a cuff; the hand goes on after.</summary>
+    public void Forearm(SKCanvas c, SKColor sleeve, float ex, float ey, float wx, float wy, float width = 96)
+    {
+        float dx = wx - ex, dy = wy - ey, len = MathF.Sqrt((dx * dx) + (dy * dy));
+        float nx = -dy / len, ny = dx / len;
+        float we = width / 2, ww = width * 0.3f;
+        using var fore = Gfx.Poly(ex + (nx * we), ey + (ny * we), wx + (nx * ww), wy + (ny * ww), wx - (nx * ww), wy - (ny * ww), ex - (nx * we), ey - (ny * we));
+        c.Shape(fore, sleeve);
+        c.Circle(ex, ey, we, sleeve);
+        c.Seg(ex + (nx * we * 0.7f), ey + (ny * we * 0.7f), wx + (nx * ww * 0.7f), wy + (ny * ww * 0.7f), Gfx.Light(sleeve, 0.1f), 8);
+        float cx = wx - (dx / len * 16), cy = wy - (dy / len * 16);
+        c.Seg(cx + (nx * (ww + 6)), cy + (ny * (ww + 6)), cx - (nx * (ww + 6)), cy - (ny * (ww + 6)), Gfx.Dark(sleeve, 0.18f), 20);
     }
 
     public void Ears(SKCanvas c)
@@ -303,12 +338,7 @@ internal sealed class Rig
                     open.QuadTo(mx, my - 2, mx + w, my - 14);
                     open.CubicTo(mx + (w * 0.86f), my + d, mx - (w * 0.86f), my + d, mx - w, my - 12);
                     open.Close();
-                    c.Shape(open, MouthDark);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - w - 2, my - 20, (w * 2) + 4, 22, Pal.White);
-                    c.Oval(mx + 4, my + (d * 0.76f), w * 0.58f, 20, Tongue);
-                    c.Restore();
+                    OpenMouth(c, open, new SKRect(mx - w - 2, my - 20, mx + w + 2, my + 2), () => c.Oval(mx + 4, my + (d * 0.76f), w * 0.58f, 20, Tongue));
                     break;
                 }
 
@@ -328,11 +358,7 @@ internal sealed class Rig
                     open.CubicTo(mx - 30, my - 20, mx + 30, my - 22, mx + 40, my + 24);
                     open.QuadTo(mx, my + 8, mx - 40, my + 26);
                     open.Close();
-                    c.Shape(open, MouthDark);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - 42, my - 24, 84, 14, Pal.White);
-                    c.Restore();
+                    OpenMouth(c, open, new SKRect(mx - 42, my - 24, mx + 42, my - 10), null);
                     break;
                 }
 
@@ -388,17 +414,14 @@ internal sealed class Rig
                     open.LineTo(mx + 40, my + 34);
                     open.QuadTo(mx, my + 20, mx - 40, my + 36);
                     open.Close();
-                    c.Shape(open, MouthDark);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    c.Rect(mx - 48, my - 16, 96, 40, Pal.White);
-                    c.Seg(mx - 48, my + 16, mx + 48, my + 14, Gfx.Dark(Pal.Stone, 0.1f), 3);
-                    foreach (float tx in new[] { -24f, 0f, 24f })
+                    OpenMouth(c, open, new SKRect(mx - 48, my - 16, mx + 48, my + 24), () =>
                     {
-                        c.Seg(mx + tx, my - 10, mx + tx, my + 34, Gfx.Dark(Pal.Stone, 0.1f), 3);
-                    }
-
-                    c.Restore();
+                        c.Seg(mx - 48, my + 16, mx + 48, my + 14, Gfx.Dark(Pal.Stone, 0.1f), 3);
+                        foreach (float tx in new[] { -24f, 0f, 24f })
+                        {
+                            c.Seg(mx + tx, my - 10, mx + tx, my + 34, Gfx.Dark(Pal.Stone, 0.1f), 3);
+                        }
+                    });
                     break;
                 }
 
@@ -413,9 +436,30 @@ internal sealed class Rig
         }
     }
 
-    public void Hand(SKCanvas c, float x, float y, float r = 46)
+    /// <summary>A hand gripping something, seen from the back: palm, three finger creases and the thumb on top.</summary>
+    /// <summary>An open mouth: the dark shape, the teeth and whatever else shows inside it, clipped to it.</summary>
+    private static void OpenMouth(SKCanvas c, SKPath shape, SKRect teeth, Action? inside)
     {
+        c.Shape(shape, MouthDark);
+        c.Save();
+        c.ClipPath(shape, SKClipOperation.Intersect, true);
+        c.Rect(teeth.Left, teeth.Top, teeth.Width, teeth.Height, Pal.White);
+        inside?.Invoke();
+        c.Restore();
+    }
+
+    public void Hand(SKCanvas c, float x, float y, float r = 46, float angle = 0)
+    {
+        c.Save();
+        c.RotateDegrees(angle, x, y);
         c.Oval(x, y, r, r * 0.85f, Skin);
-        c.Oval(x - (r * 0.2f), y - (r * 0.55f), r * 0.5f, r * 0.28f, Gfx.Light(Skin, 0.1f));
+        foreach (float k in new[] { -0.45f, 0f, 0.45f })
+        {
+            c.Seg(x + (r * 0.55f), y + (k * r * 0.75f), x + (r * 0.9f), y + (k * r * 0.8f), SkinShade, r * 0.09f);
+        }
+
+        c.Oval(x - (r * 0.1f), y - (r * 0.66f), r * 0.56f, r * 0.3f, Gfx.Light(Skin, 0.08f));
+        c.Oval(x - (r * 0.1f), y - (r * 0.6f), r * 0.4f, r * 0.14f, Gfx.Light(Skin, 0.16f));
+        c.Restore();
     }
 }
