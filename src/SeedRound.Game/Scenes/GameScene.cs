@@ -103,7 +103,7 @@ public static class GameScene
         voicing.On = PlatformServices.Of(runtime).Settings.SelfVoicing && PlatformServices.Of(runtime).Speech is { IsAvailable: true };
 
         var look = canvas.AddComponent<PlayerLook>();
-        look.scaled = [story.TextPanel.SceneObject, story.Choices.SceneObject, screenplay.screenplay.SceneObject, menu.MenuCard, menu.ConfirmCard, settings.panel];
+        look.scaled = [story.TextPanel.SceneObject, story.Choices.SceneObject, screenplay.screenplay.SceneObject, menu.MenuCard, menu.ConfirmCard, settings.panel, storySoFar.SceneObject];
         look.textPanel = story.TextPanel;
         look.mainText = story.MainText;
         look.namePlate = story.NameText.SceneObject.Parent!.GetComponent<Image>()!;
