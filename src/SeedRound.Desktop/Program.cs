@@ -92,7 +92,9 @@ public static class Program
 
         var settings = DesktopSettings.Load(contentRoot, dataDirectory);
         using var remoteConfig = new DesktopRemoteConfigClient(settings, contentRoot, dataDirectory);
-        using var sound = Services.Sound.DesktopSound.Create(contentRoot, Services.Sound.SoundVolumes.From(settings, dataDirectory));
+        var preferences = PlayerPreferences.Load(settings, dataDirectory);
+        using var sound = Services.Sound.DesktopSound.Create(contentRoot, Services.Sound.SoundVolumes.From(preferences));
+        preferences.Changed += _ => sound.Apply(Services.Sound.SoundVolumes.From(preferences));
         using var analytics = new DesktopAnalyticsClient(dataDirectory, new AnalyticsOptions { MaxEvents = settings.GetInt("analytics_max_events", 10_000) });
         using var speech = new Services.Speech.SystemSpeech(Environment.GetEnvironmentVariable("PATH"));
         var services = new PlatformServices
@@ -109,7 +111,7 @@ public static class Program
             VectorAnimations = new SkottieVectorAnimationFactory(),
             VectorAnimationLimits = SkottieVectorAnimationFactory.LimitsFrom(settings),
             Speech = speech,
-            SelfVoicing = settings.GetBool("self_voicing", false),
+            Settings = preferences,
         };
         var saveFileLimit = SaveFileLimit(settings, SaveLoader.DefaultMaxSaveFileBytes);
 

@@ -36,13 +36,19 @@ public static class LintCodes
     public static readonly LintCode CounterOutOfRange = new("SR025", Severity.Error, "a counter change is beyond the 32-bit range");
     public static readonly LintCode MalformedBranch = new("SR026", Severity.Error, "a branch the game cannot read (not an object, or its conditions are not a list of objects), so it never applies");
 
+    public static readonly LintCode ElseAfterMatch = new("SR027", Severity.Warning, "an else that still applies after an earlier branch of its chain applied, because a later branch starts a new run");
+    public static readonly LintCode UnreadableAssumption = new("SR028", Severity.Error, "the assumptions file, or an assumption in it, cannot be read");
+    public static readonly LintCode AssumptionNamesNothing = new("SR029", Severity.Error, "an assumption names a passage or a variable the story does not have");
+    public static readonly LintCode AssumedValueNeverSet = new("SR030", Severity.Warning, "an assumption expects a value no passage gives the variable");
+
     public static IReadOnlyList<LintCode> All { get; } =
     [
         InvalidJson, PassageWithoutName, DuplicatePassageName, NoStartPassage, MissingLinkTarget, UnreachablePassage,
         MissingInfoPassage, TooManyChoices, MayExceedButtons, CounterNotInteger, StarsNotDecimal, UnknownType,
         UnknownSpriteKey, UnknownAnimation, FormatItemWithoutValue, MalformedFormat, UnreadableAssignment,
         RepeatedAssignment, MoreInfoLinksThanChoices, InfoPassageWithoutText, NameNotText, ListNotArray,
-        PassagesNotArray, NoPassages, CounterOutOfRange, MalformedBranch,
+        PassagesNotArray, NoPassages, CounterOutOfRange, MalformedBranch, ElseAfterMatch,
+        UnreadableAssumption, AssumptionNamesNothing, AssumedValueNeverSet,
     ];
 
     /// <summary>The code of a fault the game's own reading finds.</summary>

@@ -137,7 +137,7 @@ public static class StoryLinter
             }
 
             int fixedChoices = passage[StoryFormat.LinksKey].Count;
-            int allChoices = Scopes(passage).Sum(s => s[StoryFormat.LinksKey].Count);
+            int allChoices = fixedChoices + MostBranchChoices(passage);
             int allInfoLinks = Scopes(passage).Sum(s => s[StoryFormat.InfoLinksKey].Count);
             if (fixedChoices > ButtonCount)
             {
@@ -152,7 +152,111 @@ public static class StoryLinter
             {
                 Report(passage, LintCodes.MoreInfoLinksThanChoices, $"\"{name}\" has {allInfoLinks} info links for {allChoices} choices");
             }
+
+            CheckElseRule(name, passage);
         }
+
+        /// <summary>
+        /// The most choices the branches can add at once. Two branches that want one variable to hold two
+        /// different values never apply together, so a chain on one variable adds one branch's choices,
+        /// not all of them; the else's choices are counted on top, as it may apply with any of them.
+        /// </summary>
+        private static int MostBranchChoices(DocumentNode passage)
+        {
+            var branches = BranchEvaluator.Branches(passage, StoryFormat.IfKey)
+                .Select(b => (Links: b[StoryFormat.LinksKey].Count, Wants: Conditions(b).SelectMany(c => c.Properties).Select(p => (p.Key, p.Value.Value)).ToList()))
+                .Where(b => b.Links > 0)
+                .ToList();
+            var elseChoices = BranchEvaluator.Branches(passage, StoryFormat.ElseKey).Sum(v => v[StoryFormat.LinksKey].Count);
+            if (branches.Count > 16)
+            {
+                return branches.Sum(b => b.Links) + elseChoices;
+            }
+
+            var most = 0;
+            for (var set = 1; set < 1 << branches.Count; set++)
+            {
+                var wanted = new Dictionary<string, string>(StringComparer.Ordinal);
+                var choices = 0;
+                var together = true;
+                for (var i = 0; i < branches.Count && together; i++)
+                {
+                    if ((set & (1 << i)) == 0)
+                    {
+                        continue;
+                    }
+
+                    choices += branches[i].Links;
+                    foreach (var (key, value) in branches[i].Wants)
+                    {
+                        together &= !wanted.TryGetValue(key, out var other) || other == value;
+                        wanted[key] = value;
+                    }
+                }
+
+                if (together)
+                {
+                    most = Math.Max(most, choices);
+                }
+            }
+
+            return most + elseChoices;
+        }
+
+        // The game forgets that a branch applied whenever the first key of a condition object differs
+        // from the one before, so "else" answers only the last such run. That is harmless where the
+        // earlier branches are about something else; where they test a variable the last run tests too,
+        // and add what the else adds (choices, or text and values), the author has written one chain and
+        // the game reads two: both a branch and the else can apply.
+        private void CheckElseRule(string name, DocumentNode passage)
+        {
+            var variants = BranchEvaluator.Branches(passage, StoryFormat.ElseKey).ToList();
+            var branches = BranchEvaluator.Branches(passage, StoryFormat.IfKey).ToList();
+            if (variants.Count == 0 || branches.Count == 0)
+            {
+                return;
+            }
+
+            string? lastKey = null;
+            var lastRun = 0;
+            var runKey = "";
+            for (var i = 0; i < branches.Count; i++)
+            {
+                foreach (var condition in Conditions(branches[i]))
+                {
+                    var first = condition.Properties.Keys.FirstOrDefault();
+                    if (first is not null && first != lastKey)
+                    {
+                        lastKey = first;
+                        lastRun = i;
+                        runKey = first;
+                    }
+                }
+            }
+
+            var finalRun = branches.Skip(lastRun).SelectMany(Conditions).SelectMany(c => c.Properties.Keys).ToHashSet(StringComparer.Ordinal);
+            var elseLinks = variants.Any(v => v[StoryFormat.LinksKey].Count > 0);
+            var elseValues = variants.Any(HasRecordValues);
+            for (var i = 0; i < lastRun; i++)
+            {
+                var shared = Conditions(branches[i]).SelectMany(c => c.Properties.Keys).FirstOrDefault(finalRun.Contains);
+                var sameReader = (elseLinks && branches[i][StoryFormat.LinksKey].Count > 0) || (elseValues && HasRecordValues(branches[i]));
+                if (shared is not null && sameReader)
+                {
+                    Report(branches[lastRun], LintCodes.ElseAfterMatch, $"in \"{name}\" a condition on \"{runKey}\" starts a new run, so the else still applies after an earlier branch on \"{shared}\" applied; write the else's cases as branches of their own");
+                    return;
+                }
+            }
+        }
+
+        private static IEnumerable<DocumentNode> Conditions(DocumentNode branch)
+        {
+            var conditions = branch[StoryFormat.ConditionsKey];
+            return conditions.IsArray ? conditions.AsArray.Where(c => c.IsObject) : [];
+        }
+
+        private static bool HasRecordValues(DocumentNode scope) =>
+            scope.Properties.Keys.Any(k => !StructuredKeys.Contains(k));
 
         private void CheckValue(string passage, string key, DocumentNode value, int numbered)
         {

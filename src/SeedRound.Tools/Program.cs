@@ -11,8 +11,10 @@ namespace SeedRound.Tools;
 ///   graph STORY                       the passages and choices as Graphviz DOT
 ///   stats STORY INFO [play options]   counts of passages, choices, branches, words and info rows,
 ///                                     and how often each priced choice was affordable when offered
-///   play STORY INFO [--content DIR] [--runs N] [--seed S] [--json]
-///                                     plays the story in the game itself; exit 1 on a dead end or a fault
+///   play STORY INFO [--content DIR] [--runs N] [--seed S] [--json] [--assumptions FILE]
+///                                     plays the story in the game itself and checks every road against
+///                                     what the passages assume (STORY.assumptions.json beside the story);
+///                                     exit 1 on a dead end, a fault or a broken assumption
 /// </summary>
 public static class Program
 {
@@ -20,7 +22,7 @@ public static class Program
         usage: seedround-story lint STORY INFO [--content DIR]
                seedround-story graph STORY
                seedround-story stats STORY INFO [--content DIR] [--runs N] [--seed S]
-               seedround-story play STORY INFO [--content DIR] [--runs N] [--seed S] [--json]
+               seedround-story play STORY INFO [--content DIR] [--runs N] [--seed S] [--json] [--assumptions FILE]
         """;
 
     public const int DefaultRuns = 2000;
@@ -87,7 +89,17 @@ public static class Program
             return 1;
         }
 
-        var report = PlayThrough.Play(story, info, options.Runs, options.Seed);
+        if (options.Assumptions is not null)
+        {
+            var errors = StoryAssumptions.Load(options.Assumptions, StoryDocuments.Load(story, info)).Findings.Where(f => f.Severity == Severity.Error).ToList();
+            errors.ForEach(output.WriteLine);
+            if (errors.Count > 0)
+            {
+                return 1;
+            }
+        }
+
+        var report = PlayThrough.Play(story, info, options.Runs, options.Seed, options.Assumptions);
         output.Write(options.Json ? report.ToJson() : report.ToText());
         return report.ExitCode;
     }

@@ -17,7 +17,7 @@ public sealed class InputReader
     private static readonly (Keys Key, GameKey Game)[] KeyMap =
     [
         (Keys.Escape, GameKey.Escape), (Keys.Enter, GameKey.Enter), (Keys.Space, GameKey.Space),
-        (Keys.Back, GameKey.Back), (Keys.F11, GameKey.F11), (Keys.F5, GameKey.F5), (Keys.F12, GameKey.F12), (Keys.M, GameKey.M), (Keys.Left, GameKey.Left),
+        (Keys.Back, GameKey.Back), (Keys.F11, GameKey.F11), (Keys.F2, GameKey.F2), (Keys.F5, GameKey.F5), (Keys.F12, GameKey.F12), (Keys.M, GameKey.M), (Keys.Left, GameKey.Left),
         (Keys.Right, GameKey.Right), (Keys.Up, GameKey.Up), (Keys.Down, GameKey.Down),
         (Keys.D1, GameKey.D1), (Keys.D2, GameKey.D2), (Keys.D3, GameKey.D3),
         (Keys.D4, GameKey.D4), (Keys.D5, GameKey.D5), (Keys.D6, GameKey.D6),

@@ -55,11 +55,17 @@ public static class ProblemReport
         return path;
     }
 
-    /// <summary>Both settings files, the data directory's over the bundled one, each redacted.</summary>
+    /// <summary>Both settings files, the data directory's over the bundled one, and the player's preferences, each redacted.</summary>
     private static string Settings(string contentRoot, string dataDirectory)
     {
         var text = new StringBuilder();
-        foreach (var (label, file) in new[] { ("bundled", Path.Combine(contentRoot, DesktopSettings.FileName)), ("data directory", Path.Combine(dataDirectory, DesktopSettings.FileName)) })
+        (string, string)[] files =
+        [
+            ("bundled", Path.Combine(contentRoot, DesktopSettings.FileName)),
+            ("data directory", Path.Combine(dataDirectory, DesktopSettings.FileName)),
+            ("player's preferences", Path.Combine(dataDirectory, Game.Settings.PlayerSettingsFile.FileName)),
+        ];
+        foreach (var (label, file) in files)
         {
             text.Append("// ").Append(label).Append(": ").Append(file).Append('\n');
             if (!File.Exists(file))

@@ -41,4 +41,7 @@ public enum GameKey
     PageDown,
     Home,
     End,
+
+    /// <summary>Opens and closes the settings.</summary>
+    F2,
 }

@@ -77,6 +77,15 @@ public sealed class Tweens
         }
     }
 
+    /// <summary>Snaps every running tween to its end and runs the completions, those of tweens the completions start included.</summary>
+    public void CompleteAll()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            Finish(active[i], complete: true);
+        }
+    }
+
     public bool IsTweening(object target)
     {
         for (var i = 0; i < active.Count; i++)

@@ -105,12 +105,15 @@ public sealed class TextLabel : Component, IColorTarget, ILayoutSelf
     /// <summary>The current lines and runs, laid out at the label's rectangle; positions from its top-left corner, y down.</summary>
     public TextLayout Layout => EnsureLayout();
 
+    /// <summary>Draw colour tags in their colours; off, every run takes the label's colour (the tags still parse).</summary>
+    public bool TagColors { get; set; } = true;
+
     /// <summary>
     /// The colour to draw a run in: a colour tag's colour with its alpha scaled by the label's alpha
     /// (so fading the label fades tagged words too), otherwise the label's colour.
     /// </summary>
     public Color GetRunColor(in TextRun run) =>
-        run.HasColor ? run.Color with { A = run.Color.A * Color.A } : Color;
+        run.HasColor && TagColors ? run.Color with { A = run.Color.A * Color.A } : Color;
 
     /// <summary>Where the top-left corner of a run goes on the canvas (y up), for hosts that draw with a y-down origin there.</summary>
     public Vector2 GetRunCanvasTopLeft(in TextRun run)

@@ -29,7 +29,8 @@ public enum MusicPlace
 
 /// <summary>
 /// Plays effects and the music of the place on screen. A host without sound (or with no audio device)
-/// gives none, or one that stays silent; the game never waits on it.
+/// gives none, or one that stays silent; the game never waits on it. Volumes and the mute are the
+/// player's settings, which the host follows.
 /// </summary>
 public interface ISoundPlayer
 {
@@ -37,7 +38,4 @@ public interface ISoundPlayer
 
     /// <summary>Fades to <paramref name="place"/>'s music; the same place again changes nothing.</summary>
     void SetMusic(MusicPlace place);
-
-    /// <summary>True when the sound is now muted.</summary>
-    bool ToggleMute();
 }

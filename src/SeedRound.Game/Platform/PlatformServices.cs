@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using SeedRound.Engine;
+using SeedRound.Game.Settings;
 
 namespace SeedRound.Game.Platform;
 
@@ -25,8 +26,8 @@ public sealed class PlatformServices
     /// <summary>The speech synthesizer self-voicing reads through; none where the host has none.</summary>
     public ISpeech? Speech { get; set; }
 
-    /// <summary>Self-voicing is on from the start (a setting); V still turns it off.</summary>
-    public bool SelfVoicing { get; set; }
+    /// <summary>The player's own options (text size, contrast, motion, sound, self-voicing), live.</summary>
+    public PlayerSettings Settings { get; set; } = new();
 
     public ISocialSdk? SocialSdk { get; set; }
 

@@ -91,21 +91,28 @@ public sealed partial class NewMainViewController
             var speaker = StoryRun.ValueIn<string>(record, StoryFormat.SpeakerKey);
             if (speaker == StoryFormat.NoSpeaker)
             {
-                Runtime.Tweens.ScaleX(plate, 0f, NamePlateSeconds);
+                ScalePlate(plate, 0f);
             }
             else
             {
                 name = speaker ?? "";
-                Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
+                ScalePlate(plate, 1f);
             }
         }
         else if (record.ContainsKey(StoryFormat.CharacterKey))
         {
             name = StoryRun.ValueIn<string>(record, StoryFormat.CharacterKey) == StoryFormat.PlayerCharacter ? "You" : "...";
-            Runtime.Tweens.ScaleX(plate, 1f, NamePlateSeconds);
+            ScalePlate(plate, 1f);
         }
 
         nameText.Text = name;
+    }
+
+    // The plate grows from its left end; with reduced motion it is there at once.
+    private void ScalePlate(Engine.SceneGraph.RectTransform plate, float to)
+    {
+        var seconds = Motion.Reduced(Runtime) ? 0f : Motion.Seconds(Runtime, NamePlateSeconds);
+        Motion.Go(Runtime.Tweens.ScaleX(plate, to, seconds), seconds);
     }
 
     internal void SetCells()

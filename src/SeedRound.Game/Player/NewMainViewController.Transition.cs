@@ -21,6 +21,8 @@ public sealed partial class NewMainViewController
     /// <summary>How long new choices are on screen before they take a press: a double click or a key pressed twice is one choice.</summary>
     public const float ChoiceSettleSeconds = 0.3f;
 
+    private static readonly Engine.Tasks.WaitForSeconds SettleWait = new(ChoiceSettleSeconds);
+
     /// <summary>
     /// Whether the choices on screen may be taken. Not from the moment one is taken until the passage
     /// change it started has shown the new passage's choices for <see cref="ChoiceSettleSeconds"/>: the
@@ -29,9 +31,11 @@ public sealed partial class NewMainViewController
     /// the menu does not ask, and still stops a change that runs.
     /// </summary>
     public bool ChoicesOpen =>
-        Runtime.Time.TimeSinceStart >= choicesOpenAt
-        // A change that ended without showing its choices (it failed) must not lock the player out.
-        || (!newChoicesShown && !setLevel.IsRunning);
+        (Runtime.Time.TimeSinceStart >= choicesOpenAt
+            // A change that ended without showing its choices (it failed) must not lock the player out.
+            || (!newChoicesShown && !setLevel.IsRunning))
+        // The click that hurried a change on to its end is not also a choice.
+        && !Motion.HoldsChoices(Runtime);
 
     /// <summary>The one entry for a choice: true when it was taken (or the story restarted), false when refused.</summary>
     public bool SetLevel(string levelName)
@@ -102,6 +106,16 @@ public sealed partial class NewMainViewController
     {
         newChoicesShown = true;
         choicesOpenAt = Runtime.Time.TimeSinceStart + ChoiceSettleSeconds;
+
+        // A task that waits out the moment keeps the game from counting as idle: a window that rests
+        // when nothing moves would otherwise stop the clock before the choices open (a change that ends
+        // quickly, with reduced motion or at the instant speed).
+        StartTask(SettleChoices());
+    }
+
+    private static IEnumerator SettleChoices()
+    {
+        yield return SettleWait;
     }
 
     private void ShowTransitionCounters()
@@ -123,8 +137,12 @@ public sealed partial class NewMainViewController
         AddLevelCount(0);
     }
 
+    /// <summary>The frame the latest passage change started in: the press that took the choice is not one that hurries it.</summary>
+    public int ChangeStartFrame { get; private set; } = -1;
+
     private void StartPassageChange()
     {
+        ChangeStartFrame = Runtime.Time.FrameCount;
         setLevel.Stop();
         newChoicesShown = false;
         choicesOpenAt = double.PositiveInfinity;

@@ -100,7 +100,8 @@ public sealed class Screenplay : Component, IKeyPanel
         ShowBlocker();
         cellsPanel.Transform.AnchoredY = 0f;
         build = StartTask(CreatePanels(info_link));
-        Runtime.Tweens.MoveY(screenplay, OpenY, SlideSeconds).SetEase(Ease.OutBack).SetDelay(OpenDelaySeconds);
+        // With reduced motion the card is there after the same delay, without the slide and its overshoot.
+        Runtime.Tweens.MoveY(screenplay, OpenY, Motion.Reduced(Runtime) ? 0f : SlideSeconds).SetEase(Ease.OutBack).SetDelay(OpenDelaySeconds);
     }
 
     public IEnumerator CreatePanels(string info_link)
@@ -171,7 +172,7 @@ public sealed class Screenplay : Component, IKeyPanel
         Sounds.Play(Runtime, SoundCue.PanelClose);
         StopBuild();
         Runtime.Tweens.Kill(screenplay);
-        Runtime.Tweens.MoveY(screenplay, ClosedY, SlideSeconds).SetEase(Ease.InBack).OnComplete(OnClosed);
+        Runtime.Tweens.MoveY(screenplay, ClosedY, Motion.Reduced(Runtime) ? 0f : SlideSeconds).SetEase(Ease.InBack).OnComplete(OnClosed);
         if (blocker is not null)
         {
             Runtime.Tweens.Kill(blocker);

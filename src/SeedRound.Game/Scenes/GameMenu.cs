@@ -13,7 +13,7 @@ namespace SeedRound.Game.Scenes;
 
 /// <summary>
 /// The menu over the story: the counters again, Continue, the story so far, the studio's bank balance (the envelope),
-/// Restart after a confirmation, Quit, and the version. Opened by the menu button or Esc.
+/// Restart after a confirmation, a problem report, Settings, Quit, and the version. Opened by the menu button or Esc.
 /// </summary>
 public sealed class GameMenu
 {
@@ -23,6 +23,7 @@ public sealed class GameMenu
     public const string RestartName = "MenuRestart";
     public const string QuitName = "MenuQuit";
     public const string ReportName = "MenuReport";
+    public const string SettingsName = "MenuSettings";
     public const string StorySoFarName = "MenuStorySoFar";
     public const string ConfirmName = "RestartConfirm";
     public const string ConfirmYesName = "RestartConfirmYes";
@@ -51,6 +52,11 @@ public sealed class GameMenu
 
     public TextLabel Level { get; private set; } = null!;
 
+    /// <summary>The menu's card, whose labels follow the text size.</summary>
+    public SceneObject MenuCard { get; private set; } = null!;
+
+    public SceneObject ConfirmCard { get; private set; } = null!;
+
     /// <summary>Opens the story so far over the menu; the scene binds it to the panel.</summary>
     public Button StorySoFar { get; private set; } = null!;
 
@@ -67,6 +73,8 @@ public sealed class GameMenu
 
     private Button Report { get; set; } = null!;
 
+    private Button Settings { get; set; } = null!;
+
     private Button Yes { get; set; } = null!;
 
     private Button No { get; set; } = null!;
@@ -79,9 +87,10 @@ public sealed class GameMenu
         return built;
     }
 
-    /// <summary>Binds the controls once the mediator exists.</summary>
-    public void Bind(Mediator mediator)
+    /// <summary>Binds the controls once the mediator exists; the menu's Settings opens <paramref name="settings"/> over it.</summary>
+    public void Bind(Mediator mediator, SettingsMenu settings)
     {
+        Settings.OnClick.Add(settings.Open);
         var runtime = menu.Runtime;
         hud.MenuButton.OnClick.Add(() => menu.SetActive(true));
         hud.MenuButton.OnClick.Add(() => Sounds.Play(runtime, SoundCue.Menu));
@@ -108,7 +117,7 @@ public sealed class GameMenu
     {
         menu = Stretched(runtime, MenuName, overlays);
         AddShade(menu);
-        var card = Card(runtime, menu, "MenuCard", new(900f, 1620f));
+        var card = MenuCard = Card(runtime, menu, "MenuCard", new(900f, 1700f));
         Title(runtime, card, "MenuTitle", "<b>Your studio</b>", -70f);
 
         var counters = Placed(runtime, "MenuCounters", card, new(0.5f, 1f), new(0f, -170f), new(640f, 650f), new(0.5f, 1f));
@@ -124,23 +133,26 @@ public sealed class GameMenu
         Stars = Row(runtime, counters, "MenuStars", "icon_stars", "Stars earned", "0");
         Level = Row(runtime, counters, "MenuLevel", "icon_level", "Progress", "Level 0");
 
+        // The column grows upwards from above the version as buttons are added.
         var buttons = Placed(runtime, "MenuButtons", card, new(0.5f, 0f), new(0f, 110f), new(640f, 670f), new(0.5f, 0f));
         var column = buttons.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 14f;
         column.ControlChildWidth = true;
+        column.FitToChildren = true;
         Continue = MenuButton(runtime, buttons, ContinueName, "Continue");
         StorySoFar = MenuButton(runtime, buttons, StorySoFarName, "Story so far");
         Earnings = MenuButton(runtime, buttons, EarningsName, "The studio's bank");
         Restart = MenuButton(runtime, buttons, RestartName, "Restart the story");
         Report = MenuButton(runtime, buttons, ReportName, "Report a problem");
+        Settings = MenuButton(runtime, buttons, SettingsName, "Settings");
         Quit = MenuButton(runtime, buttons, QuitName, "Quit");
 
-        var version = Placed(runtime, "MenuVersion", card, new(0.5f, 0f), new(0f, 50f), new(700f, 50f), new(0.5f, 0f));
+        var version = Placed(runtime, "MenuVersion", card, new(0.5f, 0f), new(0f, 44f), new(700f, 50f), new(0.5f, 0f));
         var versionLabel = AddLabel(version, "", 30f, Ink.WithAlpha(0.6f), TextAlignment.MiddleCenter);
         version.AddComponent<VersionShower>().text = versionLabel;
 
         var keys = menu.AddComponent<PanelKeys>();
-        keys.buttons = [Continue, StorySoFar, Earnings, Restart, Report, Quit];
+        keys.buttons = [Continue, StorySoFar, Earnings, Restart, Report, Settings, Quit];
         keys.primary = Continue;
         keys.dismiss = Continue;
         Keys = keys;
@@ -151,7 +163,7 @@ public sealed class GameMenu
     {
         confirm = Stretched(runtime, ConfirmName, overlays);
         AddShade(confirm, 0.4f);
-        var card = Card(runtime, confirm, "RestartConfirmCard", new(860f, 520f));
+        var card = ConfirmCard = Card(runtime, confirm, "RestartConfirmCard", new(860f, 520f));
         Title(runtime, card, "RestartConfirmTitle", "<b>Start the story again?</b>", -70f);
         var text = Placed(runtime, "RestartConfirmText", card, new(0.5f, 1f), new(0f, -160f), new(740f, 160f), new(0.5f, 1f));
         AddLabel(text, "Money and every counter go back to zero. Your diamonds stay.", 38f, Ink, TextAlignment.TopCenter);
@@ -201,7 +213,7 @@ public sealed class GameMenu
 
     private static Button MenuButton(GameRuntime runtime, SceneObject parent, string name, string label)
     {
-        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 98f), new(0f, 1f));
+        var obj = Placed(runtime, name, parent, new(0f, 1f), Vector2.Zero, new(640f, 92f), new(0f, 1f));
         return AddButton(obj, "<b>" + label + "</b>", 42f);
     }
 }

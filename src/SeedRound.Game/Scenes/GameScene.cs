@@ -39,6 +39,9 @@ public static class GameScene
         var backgroundObject = Placed(runtime, BackgroundName, canvas, new(0.5f, 0.5f), Vector2.Zero, StartupScene.BackgroundSize);
         var background = backgroundObject.AddComponent<Background>();
         background.background = AddImage(backgroundObject, "start");
+        var fadeObject = Stretched(runtime, "BackgroundFade", backgroundObject);
+        background.fade = AddImage(fadeObject, null, Color.ClearWhite);
+        background.fade.RaycastTarget = false;
 
         var character = GameStage.BuildCharacters(runtime, canvas);
         var story = GameStory.Build(runtime, canvas);
@@ -58,6 +61,7 @@ public static class GameScene
         var menu = GameMenu.Build(runtime, overlays, hud);
         var storySoFar = StorySoFarPanel.Build(runtime, overlays, story.Choices, menu.Keys);
         menu.StorySoFar.OnClick.Add(storySoFar.Open);
+        var settings = SettingsPanel.Build(runtime, overlays, canvas);
         EnvelopePopup.Build(runtime);
         var firstLaunch = GameFirstLaunch.Build(runtime, overlays);
 
@@ -80,12 +84,15 @@ public static class GameScene
         mediator.starsText = [hud.Stars, menu.Stars];
         mediator.firstLaunchPanel = firstLaunch;
         mediator.screenplay = screenplay;
-        menu.Bind(mediator);
+        menu.Bind(mediator, settings);
         hud.MenuButton.OnClick.Add(mediator.OpenMenuAnalytic);
 
         var keys = Node(runtime, "KeyboardControls", canvas).AddComponent<KeyboardControls>();
         keys.choices = story.Choices;
         keys.menuButton = hud.MenuButton;
+        settings.keys = keys;
+        story.Column.keys = keys;
+        keys.SceneObject.AddComponent<TransitionHurry>();
         Node(runtime, "SoundKeys", canvas).AddComponent<SoundKeys>();
         keys.ring = FocusRing.Build(runtime);
         ChoiceBadges.Add(story.Choices.cellsButtons);
@@ -93,7 +100,16 @@ public static class GameScene
         voicing.keys = keys;
         voicing.speaker = story.NameText;
         voicing.mainText = story.MainText;
-        voicing.On = PlatformServices.Of(runtime).SelfVoicing && PlatformServices.Of(runtime).Speech is { IsAvailable: true };
+        voicing.On = PlatformServices.Of(runtime).Settings.SelfVoicing && PlatformServices.Of(runtime).Speech is { IsAvailable: true };
+
+        var look = canvas.AddComponent<PlayerLook>();
+        look.scaled = [story.TextPanel.SceneObject, story.Choices.SceneObject, screenplay.screenplay.SceneObject, menu.MenuCard, menu.ConfirmCard, settings.panel, storySoFar.SceneObject];
+        look.textPanel = story.TextPanel;
+        look.mainText = story.MainText;
+        look.namePlate = story.NameText.SceneObject.Parent!.GetComponent<Image>()!;
+        look.choiceImages = [.. story.Cells.Select(c => c.GetComponent<Image>()!)];
+        look.choiceLabels = [.. story.Cells.Select(c => c.cellText)];
+        look.voicing = voicing;
 
         // The registry outlives the scene; on a root of its own it does not take the canvas along.
         Node(runtime, "AnimationsManager").AddComponent<AnimationsManager>();

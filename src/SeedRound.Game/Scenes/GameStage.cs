@@ -7,7 +7,7 @@ using static SeedRound.Game.Scenes.SceneKit;
 
 namespace SeedRound.Game.Scenes;
 
-/// <summary>The two portraits: the player on the left, everyone else on the right, standing on the bottom of the text panel.</summary>
+/// <summary>The two portraits: the player on the left, everyone else on the right, standing behind the story's panels.</summary>
 public static class GameStage
 {
     public const string LeftName = "LeftPortrait";
@@ -31,7 +31,7 @@ public static class GameStage
     private static Image Portrait(GameRuntime runtime, string name, SceneObject stage, bool left, float x)
     {
         var corner = left ? Vector2.Zero : Vector2.UnitX;
-        var obj = Placed(runtime, name, stage, corner, new Vector2(x, GameStory.TextPanelBottom), PortraitSize, corner);
+        var obj = Placed(runtime, name, stage, corner, new Vector2(x, GameStory.PortraitBaseline), PortraitSize, corner);
         var image = AddImage(obj, null);
         image.PreserveAspect = true;
         image.RaycastTarget = false;

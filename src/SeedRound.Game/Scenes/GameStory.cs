@@ -10,31 +10,95 @@ using Color = SeedRound.Engine.Ui.Color;
 
 namespace SeedRound.Game.Scenes;
 
-/// <summary>The story text on its panel, the name plate over the panel's top edge, and the choice buttons under it.</summary>
+/// <summary>
+/// The story from the bottom of the screen up: the choice buttons on the floor, the story text on its
+/// panel right above them with the name plate over the panel's top edge. <see cref="StoryColumn"/> sizes
+/// both to their content and lets each scroll when together they outgrow the room under the counters.
+/// </summary>
 public static class GameStory
 {
-    /// <summary>Canvas units from the bottom of the screen to the bottom of the text panel; the choices live below.</summary>
-    public const float TextPanelBottom = 660f;
+    public const string TextPanelName = "TextPanel";
+    public const string TextViewName = "MainTextView";
+    public const string ChoicesViewName = "ChoicesView";
 
-    private static readonly Vector2 TextPanelSize = new(1000f, 400f);
+    /// <summary>Canvas units from the bottom of the screen to the choices' panel.</summary>
+    public const float Floor = 24f;
+
+    /// <summary>Where the portraits stand: the panels in front hide their lowest part.</summary>
+    public const float PortraitBaseline = 420f;
+
+    /// <summary>The story text's size at 100 %; the choices' labels are a little smaller.</summary>
+    public const float TextSize = 50f;
+
+    public const float ChoiceTextSize = 46f;
+
+    /// <summary>The room the text panel and the choices share: up to just under the counters.</summary>
+    private const float Room = 1920f - 220f - 70f - Floor;
+
+    private const float TextPanelWidth = 1000f;
+    // Above the choices: the text panel sits this close, so the focus ring round the first choice has the panel's light behind it.
+    private const float ChoicesRim = 18f;
+
+    // Under the choices: room for the "more below" tab when they scroll.
+    private const float ChoicesFoot = 56f;
     private static readonly Color PanelCream = new(1f, 0.98f, 0.94f, 1f);
 
-    public sealed record Parts(TextLabel MainText, TextLabel NameText, CharacterNamePanel NamePanel, ActionPanel ActionPanel, SceneActions Choices, Cell[] Cells);
+    public sealed record Parts(TextLabel MainText, TextLabel NameText, CharacterNamePanel NamePanel, ActionPanel ActionPanel, SceneActions Choices, Cell[] Cells, Image TextPanel, StoryColumn Column);
 
     public static Parts Build(GameRuntime runtime, SceneObject canvas)
     {
-        var panel = Placed(runtime, "TextPanel", canvas, new(0.5f, 0f), new(0f, TextPanelBottom), TextPanelSize, new(0.5f, 0f));
+        var story = Stretched(runtime, "Story", canvas);
+
+        // The text panel's height and place are the column's: they follow the text and the choices.
+        var panel = Placed(runtime, TextPanelName, story, new(0.5f, 0f), new(0f, Floor), new(TextPanelWidth, 400f), new(0.5f, 0f));
         var panelImage = AddImage(panel, "ui_panel", PanelCream, ImageType.Sliced);
         panelImage.Border = new Vector4(48f);
 
-        var textObject = Stretched(runtime, GameScene.MainTextName, panel);
-        textObject.Transform.SizeDelta = new Vector2(-104f, -124f);
-        textObject.Transform.AnchoredPosition = new Vector2(0f, -14f);
-        var mainText = AddLabel(textObject, "", 44f, Ink);
+        var view = Placed(runtime, TextViewName, panel, new(0.5f, 1f), new(0f, -48f), new(TextPanelWidth - 104f, 276f), new(0.5f, 1f));
+        view.AddComponent<Mask>().ShowGraphic = false;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Vertical = true;
+
+        var textObject = Node(runtime, GameScene.MainTextName, view);
+        var t = textObject.Transform;
+        t.AnchorMin = new Vector2(0f, 1f);
+        t.AnchorMax = Vector2.One;
+        t.Pivot = new Vector2(0.5f, 1f);
+        t.SizeDelta = new Vector2(0f, 60f);
+        var mainText = AddLabel(textObject, "", TextSize, Ink);
+        mainText.FitHeight = true;
+        scroll.Content = t;
 
         var (nameText, namePanel) = BuildNamePlate(runtime, panel);
-        var (actionPanel, choices, cells) = BuildChoices(runtime, canvas);
-        return new Parts(mainText, nameText, namePanel, actionPanel, choices, cells);
+        var (actionPanel, choices, cells, choicesView, column) = BuildChoices(runtime, story);
+
+        var layout = story.AddComponent<StoryColumn>();
+        layout.textMore = MoreCue(runtime, panel, "MainTextMore", 16f);
+        layout.choicesMore = MoreCue(runtime, choicesView.SceneObject.Parent!, "ChoicesMore", 6f);
+        layout.room = Room;
+        layout.floor = Floor;
+        layout.choicesRim = ChoicesRim + ChoicesFoot;
+        layout.gap = 0f;
+        layout.actionPanel = actionPanel;
+        layout.choicesView = choicesView;
+        layout.choicesColumn = column;
+        layout.textPanel = panel.Transform;
+        layout.textView = view.Transform;
+        layout.mainText = mainText;
+        return new Parts(mainText, nameText, namePanel, actionPanel, choices, cells, panelImage, layout);
+    }
+
+    /// <summary>A small dark tab on the bottom edge that says more lies below; it takes no taps.</summary>
+    private static SceneObject MoreCue(GameRuntime runtime, SceneObject parent, string name, float y)
+    {
+        var cue = Placed(runtime, name, parent, new(0.5f, 0f), new(0f, y), new(300f, 46f), new(0.5f, 0f));
+        var image = AddImage(cue, "ui_nameplate", Ink, ImageType.Sliced);
+        image.Border = new Vector4(24f);
+        image.RaycastTarget = false;
+        var text = Stretched(runtime, name + "Label", cue);
+        AddLabel(text, "<b>more below</b>", 30f, Color.White, TextAlignment.MiddleCenter).Wrap = false;
+        cue.SetActive(false);
+        return cue;
     }
 
     private static (TextLabel, CharacterNamePanel) BuildNamePlate(GameRuntime runtime, SceneObject panel)
@@ -48,7 +112,7 @@ public static class GameStory
         plate.Transform.LocalScale = new Vector2(0f, 1f);
 
         var nameObject = Placed(runtime, GameScene.NameTextName, plate, new(0f, 0.5f), new(40f, 0f), new(120f, 80f), new(0f, 0.5f));
-        var nameText = AddLabel(nameObject, "...", 40f, Color.White, TextAlignment.MiddleLeft);
+        var nameText = AddLabel(nameObject, "...", 42f, Color.White, TextAlignment.MiddleLeft);
         nameText.Wrap = false;
         nameText.FitWidth = true;
         nameText.Text = "<b>...</b>";
@@ -59,21 +123,27 @@ public static class GameStory
         return (nameText, namePanel);
     }
 
-    private static (ActionPanel, SceneActions, Cell[]) BuildChoices(GameRuntime runtime, SceneObject canvas)
+    private static (ActionPanel, SceneActions, Cell[], RectTransform, RectTransform) BuildChoices(GameRuntime runtime, SceneObject story)
     {
-        // The choices hang from the bottom of the text panel, so a short list sits right under the text.
-        var area = Placed(runtime, "ChoiceArea", canvas, new(0.5f, 0f), new(0f, TextPanelBottom), new(1080f, 0f), new(0.5f, 1f));
-        var panelObject = Placed(runtime, "ActionPanel", area, new(0.5f, 1f), Vector2.Zero, new(1080f, 0f), new(0.5f, 1f));
+        // The choices stand on the floor and their panel grows upwards with them.
+        var area = Placed(runtime, "ChoiceArea", story, new(0.5f, 0f), new(0f, Floor), new(1080f, 0f), new(0.5f, 0f));
+        var panelObject = Placed(runtime, "ActionPanel", area, new(0.5f, 0f), Vector2.Zero, new(1080f, 0f), new(0.5f, 0f));
         var actionPanel = panelObject.AddComponent<ActionPanel>();
 
-        var top = Placed(runtime, "ChoicesTop", panelObject, new(0.5f, 1f), Vector2.Zero, new(960f, 28f), new(0.5f, 1f));
-        var column = Placed(runtime, GameScene.ChoicesName, panelObject, new(0.5f, 1f), new(0f, -28f), new(960f, 0f), new(0.5f, 1f));
+        var top = Placed(runtime, "ChoicesTop", panelObject, new(0.5f, 1f), Vector2.Zero, new(960f, ChoicesRim), new(0.5f, 1f));
+        var view = Placed(runtime, ChoicesViewName, panelObject, new(0.5f, 1f), new(0f, -ChoicesRim), new(1000f, 0f), new(0.5f, 1f));
+        view.AddComponent<Mask>().ShowGraphic = false;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Vertical = true;
+
+        var column = Placed(runtime, GameScene.ChoicesName, view, new(0.5f, 1f), Vector2.Zero, new(960f, 0f), new(0.5f, 1f));
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 18f;
         layout.ControlChildWidth = true;
         layout.FitToChildren = true;
-        var bottom = Placed(runtime, "ChoicesBottom", panelObject, new(0.5f, 0f), Vector2.Zero, new(960f, 28f), new(0.5f, 0f));
-        actionPanel.sceneActionChilds = [top.Transform, column.Transform, bottom.Transform];
+        scroll.Content = column.Transform;
+        var bottom = Placed(runtime, "ChoicesBottom", panelObject, new(0.5f, 0f), Vector2.Zero, new(960f, ChoicesFoot), new(0.5f, 0f));
+        actionPanel.sceneActionChilds = [top.Transform, view.Transform, bottom.Transform];
 
         var choices = column.AddComponent<SceneActions>();
         var cells = new Cell[SceneActions.ButtonCount];
@@ -83,7 +153,7 @@ public static class GameStory
         }
 
         choices.cellsButtons = cells;
-        return (actionPanel, choices, cells);
+        return (actionPanel, choices, cells, view.Transform, column.Transform);
     }
 
     /// <summary>A large button whose height follows its label, so a two-line choice gets a taller button.</summary>
@@ -93,12 +163,13 @@ public static class GameStory
         var image = AddImage(obj, "ui_button", type: ImageType.Sliced);
         image.Border = new Vector4(40f);
         var layout = obj.AddComponent<VerticalLayoutGroup>();
-        layout.SetPadding(48f, 48f, 30f, 38f);
+        // Clear of the number badge on the left, and as much on the right so the label stays centred.
+        layout.SetPadding(96f, 96f, 30f, 38f);
         layout.ControlChildWidth = true;
         layout.FitToChildren = true;
 
-        var labelObject = Placed(runtime, GameScene.ChoiceName(index) + "Label", obj, new(0f, 1f), Vector2.Zero, new(864f, 52f), new(0f, 1f));
-        var label = AddLabel(labelObject, "", 42f, Ink, TextAlignment.MiddleCenter);
+        var labelObject = Placed(runtime, GameScene.ChoiceName(index) + "Label", obj, new(0f, 1f), Vector2.Zero, new(768f, 52f), new(0f, 1f));
+        var label = AddLabel(labelObject, "", ChoiceTextSize, Ink, TextAlignment.MiddleCenter);
         label.FitHeight = true;
 
         var cell = obj.AddComponent<Cell>();

@@ -21,9 +21,9 @@ public sealed class ActionPanel : Component
     /// <summary>Resizes the panel to its content, one frame from now (once the content has been laid out).</summary>
     public void SetHeigth() => StartTask(SetHeightDelay());
 
-    public void AnimPanelDown() => Runtime.Tweens.MoveY(rectTransform, OffScreenY, SlideTime);
+    public void AnimPanelDown() => Slide(OffScreenY);
 
-    public void AnimPanelUp() => Runtime.Tweens.MoveY(rectTransform, 0f, SlideTime);
+    public void AnimPanelUp() => Slide(0f);
 
     protected override void Awake() => rectTransform = Transform;
 
@@ -37,6 +37,14 @@ public sealed class ActionPanel : Component
             height += child.SizeDelta.Y;
         }
 
-        Runtime.Tweens.Resize(rectTransform, new(width, height), ResizeTime);
+        var seconds = Motion.Reduced(Runtime) ? 0f : Motion.Seconds(Runtime, ResizeTime);
+        Motion.Go(Runtime.Tweens.Resize(rectTransform, new(width, height), seconds), seconds);
+    }
+
+    // With reduced motion the panel is put where it goes at once: no slide.
+    private void Slide(float y)
+    {
+        var seconds = Motion.Reduced(Runtime) ? 0f : Motion.Seconds(Runtime, SlideTime);
+        Motion.Go(Runtime.Tweens.MoveY(rectTransform, y, seconds), seconds);
     }
 }

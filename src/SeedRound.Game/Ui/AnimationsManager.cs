@@ -50,7 +50,12 @@ public sealed class AnimationsManager : Component
     {
         if (animationName is not null && _animationControllers.TryGetValue(animationName, out var controller))
         {
-            controller.Play();
+            // With reduced motion the named animations show nothing.
+            if (!Motion.Reduced(Runtime))
+            {
+                controller.Play();
+            }
+
             return;
         }
 

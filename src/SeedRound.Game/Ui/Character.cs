@@ -13,7 +13,8 @@ namespace SeedRound.Game.Ui;
 /// The two story characters in front of the background: the player on the left, everyone else on the
 /// right. Portraits slide off and on with horizontal tweens; a new picture of the same right-hand
 /// person cross-fades in place through <see cref="rightSecond"/>. Every frame task ends when its
-/// animation has had time to finish, so the story player can wait for it.
+/// animation has had time to finish, so the story player can wait for it. With reduced motion a
+/// portrait fades out and in where it stands instead of sliding (see <see cref="Motion"/>).
 /// </summary>
 public sealed class Character : Component
 {
@@ -53,7 +54,7 @@ public sealed class Character : Component
     public IEnumerator MoveingCharacterOutScreen()
     {
         MoveBothOut();
-        yield return MoveWait;
+        yield return Motion.Wait(Runtime, MoveWait);
     }
 
     /// <summary>Both portraits leave only when the key changes, or on the first passage.</summary>
@@ -65,25 +66,17 @@ public sealed class Character : Component
         }
 
         MoveBothOut();
-        yield return MoveWait;
+        yield return Motion.Wait(Runtime, MoveWait);
     }
 
     /// <summary>One portrait enters already showing its new picture: the player's outfits on the left, every other key on the right.</summary>
     public IEnumerator MoveingCharacterInScreen(Sprite? character, string type)
     {
         pastType = type;
-        if (PlayerKeys.Contains(type))
-        {
-            SetSprite(left, character);
-            Runtime.Tweens.MoveX(left.Transform, leftXPositionInScreen, MoveTime).SetEase(Ease.OutBack);
-        }
-        else
-        {
-            SetSprite(right, character);
-            Runtime.Tweens.MoveX(right.Transform, rightXPositionInScreen, MoveTime).SetEase(Ease.OutBack);
-        }
-
-        yield return MoveWait;
+        var image = PlayerKeys.Contains(type) ? left : right;
+        SetSprite(image, character);
+        ComeIn(image, image == left ? leftXPositionInScreen : rightXPositionInScreen);
+        yield return Motion.Wait(Runtime, MoveWait);
     }
 
     /// <summary>Cross-fades the right portrait to the picture at address <paramref name="type"/>.</summary>
@@ -92,38 +85,31 @@ public sealed class Character : Component
         yield return StartTask(SettingCharacter(rightSecond, type));
 
         // Equal lengths: both completions run in the same frame, so the right side is never empty.
-        Runtime.Tweens.Fade(right, 0f, MoveTime).SetEase(Ease.InCubic).OnComplete(() =>
-        {
-            SetSprite(right, rightSecond.Sprite);
-            right.Color = Color.White;
-        });
-        Runtime.Tweens.Fade(rightSecond, 1f, MoveTime).SetEase(Ease.OutCubic).OnComplete(() => rightSecond.Color = Color.ClearWhite);
-        yield return MoveWait;
+        var seconds = Motion.Seconds(Runtime, MoveTime);
+        Motion.Go(
+            Runtime.Tweens.Fade(rightSecond, 1f, seconds).SetEase(Ease.OutCubic).OnComplete(() => rightSecond.Color = Color.ClearWhite),
+            seconds);
+        Motion.Go(
+            Runtime.Tweens.Fade(right, 0f, seconds).SetEase(Ease.InCubic).OnComplete(() =>
+            {
+                SetSprite(right, rightSecond.Sprite);
+                right.Color = Color.White;
+            }),
+            seconds);
+        yield return Motion.Wait(Runtime, MoveWait);
     }
 
     /// <summary>Swaps a portrait off screen: it leaves, takes the sprite when out, and comes back; returns at once.</summary>
     public void SetCharacter(Sprite? character, string type)
     {
         StopAnimation();
-        if (type == "you")
+        var (leaving, other) = type == "you" ? (left, right) : (right, left);
+        GoAway(other);
+        GoAway(leaving, () =>
         {
-            Runtime.Tweens.MoveX(left.Transform, leftXPositionBehindScreen, MoveTime).SetEase(Ease.InBack).OnComplete(() =>
-            {
-                SetSprite(left, character);
-                AnimationIn(type);
-            });
-            Runtime.Tweens.MoveX(right.Transform, rightXPositionBehindScreen, MoveTime).SetEase(Ease.InBack);
-        }
-        else
-        {
-            Runtime.Tweens.MoveX(right.Transform, rightXPositionBehindScreen, MoveTime).SetEase(Ease.InBack).OnComplete(() =>
-            {
-                SetSprite(right, character);
-                AnimationIn(type);
-            });
-            Runtime.Tweens.MoveX(left.Transform, leftXPositionBehindScreen, MoveTime).SetEase(Ease.InBack);
-        }
-
+            SetSprite(leaving, character);
+            AnimationIn(type);
+        });
         pastType = type;
     }
 
@@ -151,17 +137,60 @@ public sealed class Character : Component
     {
         if (type == "you")
         {
-            Runtime.Tweens.MoveX(left.Transform, leftXPositionInScreen, MoveTime).SetEase(Ease.OutBack);
+            ComeIn(left, leftXPositionInScreen);
         }
         else
         {
-            Runtime.Tweens.MoveX(right.Transform, rightXPositionInScreen, MoveTime).SetEase(Ease.OutBack);
+            ComeIn(right, rightXPositionInScreen);
         }
     }
 
     private void MoveBothOut()
     {
-        Runtime.Tweens.MoveX(left.Transform, leftXPositionBehindScreen, MoveTime).SetEase(Ease.InBack);
-        Runtime.Tweens.MoveX(right.Transform, rightXPositionBehindScreen, MoveTime).SetEase(Ease.InBack);
+        GoAway(left);
+        GoAway(right);
+    }
+
+    private static float Behind(Image portrait, Image left) => portrait == left ? leftXPositionBehindScreen : rightXPositionBehindScreen;
+
+    /// <summary>A portrait leaves: it slides off, or with reduced motion fades out and is put off screen.</summary>
+    private void GoAway(Image portrait, Action? gone = null)
+    {
+        var x = Behind(portrait, left);
+        var seconds = Motion.Seconds(Runtime, MoveTime);
+        if (!Motion.Reduced(Runtime))
+        {
+            var slide = Runtime.Tweens.MoveX(portrait.Transform, x, seconds).SetEase(Ease.InBack);
+            Motion.Go(gone is null ? slide : slide.OnComplete(gone), seconds);
+            return;
+        }
+
+        Runtime.Tweens.Kill(portrait);
+        Motion.Go(
+            Runtime.Tweens.Fade(portrait, 0f, seconds).OnComplete(() =>
+            {
+                portrait.Transform.AnchoredX = x;
+                portrait.Color = Color.White;
+                gone?.Invoke();
+            }),
+            seconds);
+    }
+
+    /// <summary>A portrait comes to its place: it slides in with an overshoot, or with reduced motion fades in there.</summary>
+    private void ComeIn(Image portrait, float x)
+    {
+        var seconds = Motion.Seconds(Runtime, MoveTime);
+        if (!Motion.Reduced(Runtime))
+        {
+            Motion.Go(Runtime.Tweens.MoveX(portrait.Transform, x, seconds).SetEase(Ease.OutBack), seconds);
+            return;
+        }
+
+        // A fade-out still running would put the portrait away again once it is back.
+        Runtime.Tweens.Kill(portrait);
+        Runtime.Tweens.Kill(portrait.Transform);
+        portrait.Transform.AnchoredX = x;
+        portrait.Color = Color.ClearWhite;
+        Motion.Go(Runtime.Tweens.Fade(portrait, 1f, seconds), seconds);
     }
 }

@@ -28,6 +28,7 @@ public sealed class CharacterNamePanel : Component
             width += child.Width;
         }
 
-        Runtime.Tweens.Resize(rectTransform, new(width, height), ResizeTime);
+        var seconds = Motion.Reduced(Runtime) ? 0f : Motion.Seconds(Runtime, ResizeTime);
+        Motion.Go(Runtime.Tweens.Resize(rectTransform, new(width, height), seconds), seconds);
     }
 }

@@ -64,7 +64,7 @@ public sealed class Envelop : Component
         close.SetActive(true);
         text.Text = message;
         IsShown = true;
-        Runtime.Tweens.Scale(envelopPanel, 1f, ScaleTime);
+        Runtime.Tweens.Scale(envelopPanel, 1f, Motion.Reduced(Runtime) ? 0f : ScaleTime);
     }
 
     public void Tap()
@@ -76,7 +76,7 @@ public sealed class Envelop : Component
     public void Close()
     {
         IsShown = false;
-        Runtime.Tweens.Scale(envelopPanel, 0f, ScaleTime);
+        Runtime.Tweens.Scale(envelopPanel, 0f, Motion.Reduced(Runtime) ? 0f : ScaleTime);
     }
 
     protected override void Start() => slot.Claim(this);

@@ -85,6 +85,7 @@ public sealed class SelfVoicing : Component
                 NoticeOverlay.Show(Runtime, "SelfVoicingNotice", "Self-voicing", missing);
             }
 
+            PlatformServices.Of(Runtime).Settings.SelfVoicing = false;
             return;
         }
 
@@ -101,6 +102,9 @@ public sealed class SelfVoicing : Component
         {
             speech.Speak("Self-voicing off.");
         }
+
+        // The settings panel shows, and the preferences keep, what V chose.
+        PlatformServices.Of(Runtime).Settings.SelfVoicing = On;
     }
 
     /// <summary>The passage on screen takes choices and has not been read yet (a resumed one too).</summary>

@@ -58,7 +58,8 @@ public sealed class SoundKeys : Component
     {
         if (Runtime.Input.KeyPressed(GameKey.M))
         {
-            PlatformServices.Of(Runtime).Sound?.ToggleMute();
+            var settings = PlatformServices.Of(Runtime).Settings;
+            settings.SoundMuted = !settings.SoundMuted;
         }
     }
 }

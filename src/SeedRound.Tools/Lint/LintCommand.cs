@@ -8,8 +8,7 @@ public static class LintCommand
     /// <summary>Prints every finding, one a line; 1 when any is an error.</summary>
     public static int Run(string story, string info, string? content, TextWriter output)
     {
-        var catalog = content is null ? null : ContentKeys.Scan(content);
-        var findings = StoryLinter.Lint(StoryDocuments.Load(story, info), catalog);
+        var findings = Findings(story, info, content is null ? null : ContentKeys.Scan(content));
         foreach (var finding in findings)
         {
             output.WriteLine(finding);
@@ -24,12 +23,25 @@ public static class LintCommand
     /// </summary>
     public static bool Clean(string story, string info, string content, TextWriter output)
     {
-        var errors = StoryLinter.Lint(StoryDocuments.Load(story, info), ContentKeys.Scan(content)).Where(f => f.Severity == Severity.Error).ToList();
+        var errors = Findings(story, info, ContentKeys.Scan(content)).Where(f => f.Severity == Severity.Error).ToList();
         foreach (var error in errors)
         {
             output.WriteLine(error);
         }
 
         return errors.Count == 0;
+    }
+
+    /// <summary>The story's findings, then those of its assumptions file when it has one.</summary>
+    private static List<Diagnostic> Findings(string story, string info, ContentKeys? catalog)
+    {
+        var documents = StoryDocuments.Load(story, info);
+        var findings = StoryLinter.Lint(documents, catalog);
+        if (StoryAssumptions.LoadBeside(documents) is { } assumptions)
+        {
+            findings.AddRange(assumptions.Findings);
+        }
+
+        return findings;
     }
 }

@@ -100,7 +100,7 @@ internal sealed class PlayHost : IDisposable
         return true;
     }
 
-    public PlayState Capture(IReadOnlySet<string> tested) => PlayState.Capture(Run, choices, tested);
+    public PlayState Capture(IReadOnlySet<string> keyed, Road road) => PlayState.Capture(Run, choices, keyed, road);
 
     public void Restore(PlayState state) => state.Restore(Run, choices);
 

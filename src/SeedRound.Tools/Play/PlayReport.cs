@@ -18,11 +18,15 @@ public sealed class PlayReport
     private readonly Dictionary<string, Purse> chapterEnds = new(StringComparer.Ordinal);
     private readonly Dictionary<(string From, string Label, string Target), Offer> offers = [];
     private readonly SortedDictionary<string, int> endings = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, SortedDictionary<string, int>> endingPassages = new(StringComparer.Ordinal);
     private readonly HashSet<(string From, string Label, string Target)> documentChoices = [];
+    private readonly StoryAssumptions? assumptions;
+    private readonly Dictionary<(Assumption, string Found), ContinuityBreak> breaks = [];
 
-    internal PlayReport(StoryDocuments documents, int runs, int seed)
+    internal PlayReport(StoryDocuments documents, int runs, int seed, StoryAssumptions? assumptions = null)
     {
         this.documents = documents;
+        this.assumptions = assumptions;
         Runs = runs;
         Seed = seed;
         foreach (var (name, passage) in documents.Passages)
@@ -65,6 +69,13 @@ public sealed class PlayReport
     /// <summary>Each ending a random run reached, with how many runs reached it; endings only the breadth-first pass found show 0.</summary>
     public IReadOnlyDictionary<string, int> Endings => endings;
 
+    /// <summary>
+    /// The passages that lead into each ending (where several roads end in one closing passage, such as
+    /// the credits, these are the roads' own last passages), with how many runs came that way.
+    /// </summary>
+    public IReadOnlyDictionary<string, int> EndingPassages =>
+        endingPassages.SelectMany(e => e.Value).GroupBy(w => w.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(w => w.Value), StringComparer.Ordinal);
+
     public List<UnreachedPassage> Unreached { get; } = [];
 
     public List<DeadEnd> DeadEnds { get; } = [];
@@ -75,8 +86,21 @@ public sealed class PlayReport
 
     public List<RunFailure> Failures { get; } = [];
 
-    /// <summary>Exit status for CI: 1 when a reachable passage shows no choice and is not an ending, or a run threw.</summary>
-    public int ExitCode => DeadEnds.Count > 0 || Failures.Count > 0 ? 1 : 0;
+    /// <summary>The assumptions the play checked; none without an assumptions file.</summary>
+    public IReadOnlyList<Assumption> Assumptions => assumptions?.All ?? [];
+
+    /// <summary>The assumptions file the play read, or null.</summary>
+    public string? AssumptionsFile => assumptions?.File;
+
+    /// <summary>
+    /// Each way a road broke an assumption (the assumption and the values found), with the shortest road
+    /// that did, in the order of the assumptions file.
+    /// </summary>
+    public IEnumerable<ContinuityBreak> ContinuityBreaks =>
+        breaks.Values.OrderBy(b => b.Assumption.Line).ThenBy(b => b.Found, StringComparer.Ordinal);
+
+    /// <summary>Exit status for CI: 1 when a reachable passage shows no choice and is not an ending, a run threw, or a road broke an assumption.</summary>
+    public int ExitCode => DeadEnds.Count > 0 || Failures.Count > 0 || breaks.Count > 0 ? 1 : 0;
 
     public IEnumerable<RefusedChoice> RefusedChoices =>
         refusals.OrderBy(r => r.Key.From, StringComparer.Ordinal).ThenBy(r => r.Key.Target, StringComparer.Ordinal)
@@ -108,7 +132,27 @@ public sealed class PlayReport
         Line("endings:");
         foreach (var (name, count) in endings)
         {
-            Line(string.Create(inv, $"  {name}: {count} run{(count == 1 ? "" : "s")}{(count == 0 ? " (breadth-first pass only)" : "")}"));
+            var share = Runs == 0 ? 0 : 100.0 * count / Runs;
+            Line(string.Create(inv, $"  {name}: {count} run{(count == 1 ? "" : "s")}, {share:0.#}%{(count == 0 ? " (breadth-first pass only)" : "")}"));
+            foreach (var (from, ways) in endingPassages.GetValueOrDefault(name) ?? [])
+            {
+                var wayShare = Runs == 0 ? 0 : 100.0 * ways / Runs;
+                Line(string.Create(inv, $"    from {from}: {ways} run{(ways == 1 ? "" : "s")}, {wayShare:0.#}%{(ways == 0 ? " (breadth-first pass only)" : "")}"));
+            }
+        }
+
+        if (assumptions is null)
+        {
+            Line("continuity: no assumptions file (" + StoryAssumptions.PathFor(documents.StoryFile) + ")");
+        }
+        else
+        {
+            var broken = ContinuityBreaks.ToList();
+            Line(string.Create(inv, $"continuity: {Assumptions.Count} assumption{(Assumptions.Count == 1 ? "" : "s")}, {broken.Select(b => b.Assumption).Distinct().Count()} broken"));
+            foreach (var b in broken)
+            {
+                Line(string.Create(inv, $"  {b.Assumption.Passage} assumes {b.Assumption.Describe()}{(b.Assumption.Because.Length > 0 ? $" ({b.Assumption.Because})" : "")}; reached with {b.Found} in {b.Road.Count - 1} choices: {string.Join(" -> ", b.Road)}"));
+            }
         }
 
         if (Unreached.Count > 0)
@@ -201,6 +245,29 @@ public sealed class PlayReport
                 json.WriteNumber(name, count);
             }
 
+            json.WriteEndObject();
+            json.WriteStartObject("endingPassages");
+            foreach (var (name, count) in EndingPassages.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                json.WriteNumber(name, count);
+            }
+
+            json.WriteEndObject();
+            json.WriteStartObject("continuity");
+            json.WriteNumber("assumptions", Assumptions.Count);
+            json.WriteStartArray("broken");
+            foreach (var b in ContinuityBreaks)
+            {
+                json.WriteStartObject();
+                json.WriteString("passage", b.Assumption.Passage);
+                json.WriteString("assumes", b.Assumption.Describe());
+                json.WriteString("because", b.Assumption.Because);
+                json.WriteString("found", b.Found);
+                WriteStrings(json, "road", b.Road);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
             json.WriteEndObject();
             json.WriteStartArray("unreached");
             foreach (var u in Unreached)
@@ -321,11 +388,40 @@ public sealed class PlayReport
 
     internal void Reached(string passage) => reached.Add(passage);
 
+    internal IReadOnlyList<Assumption> AssumptionsOf(string passage) => assumptions?.For(passage) ?? [];
+
+    /// <summary>Keeps, for each assumption and the values that broke it, the shortest road seen.</summary>
+    internal void Broken(List<(Assumption Assumption, string Found)> broken, List<string> road)
+    {
+        foreach (var (assumption, found) in broken)
+        {
+            if (!breaks.TryGetValue((assumption, found), out var known) || known.Road.Count > road.Count)
+            {
+                breaks[(assumption, found)] = new ContinuityBreak(assumption, found, road);
+            }
+        }
+    }
+
     internal void Shown(string from, PlayChoice cell) => shown.Add(ChoiceOf(from, cell));
 
     internal void Taken((string, string, string) choice) => taken.Add(choice);
 
-    internal void RunEnded(string ending) => endings[ending] = endings.GetValueOrDefault(ending) + 1;
+    internal void RunEnded(string ending, string from)
+    {
+        endings[ending] = endings.GetValueOrDefault(ending) + 1;
+        var ways = EndingWays(ending);
+        ways[from] = ways.GetValueOrDefault(from) + 1;
+    }
+
+    /// <summary>An ending the breadth-first pass reached; one no run reached shows with 0 runs.</summary>
+    internal void EndingFound(string ending, string from)
+    {
+        endings.TryAdd(ending, 0);
+        EndingWays(ending).TryAdd(from, 0);
+    }
+
+    private SortedDictionary<string, int> EndingWays(string ending) =>
+        endingPassages.TryGetValue(ending, out var ways) ? ways : endingPassages[ending] = new(StringComparer.Ordinal);
 
     internal void ChapterEnd(string passage, int money, int diamonds)
     {

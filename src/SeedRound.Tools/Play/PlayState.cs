@@ -31,9 +31,9 @@ internal sealed class PlayState
     }
 
     /// <summary>
-    /// The passage and the story variables that some condition tests: two states with one key differ
-    /// only in what no branch looks at and in how much the player has, and the one with more can take
-    /// whatever the other can.
+    /// The passage, its choices and the story variables that can still matter from here: two states
+    /// with one key differ only in what no later branch or assumption looks at and in how much the
+    /// player has, and the one with more can take whatever the other can.
     /// </summary>
     public string Key { get; private set; } = "";
 
@@ -43,7 +43,10 @@ internal sealed class PlayState
 
     public string Passage => passage ?? "";
 
-    public static PlayState Capture(StoryRun run, IReadOnlyList<PlayChoice> shown, IReadOnlySet<string> tested)
+    /// <summary>The passages of the first road that came here, "Start" first.</summary>
+    public Road? Road { get; init; }
+
+    public static PlayState Capture(StoryRun run, IReadOnlyList<PlayChoice> shown, IReadOnlySet<string> keyed, Road? road)
     {
         var state = new PlayState
         {
@@ -59,12 +62,18 @@ internal sealed class PlayState
             stars = run.Stars,
             levelCount = run.LevelCount,
             timer = run.Timer,
+            Road = road,
         };
 
         var key = new StringBuilder(run.Current);
+        foreach (var choice in shown)
+        {
+            key.Append('\u001e').Append(choice.Label).Append('\u001f').Append(choice.Link).Append('\u001f').Append(choice.InfoLink);
+        }
+
         foreach (var (name, value) in state.store.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
-            if (!tested.Contains(name) || Counters.Contains(name))
+            if (!keyed.Contains(name) || Counters.Contains(name))
             {
                 continue;
             }

@@ -15,12 +15,17 @@ public static class PlayThrough
     public const int MaxChoicesPerRun = 400;
 
     /// <summary>States the breadth-first pass explores at most; the report says when it stopped there.</summary>
-    public const int MaxStates = 20_000;
+    public const int MaxStates = 200_000;
 
-    public static PlayReport Play(string storyFile, string infoFile, int runs, int seed)
+    /// <summary>
+    /// Plays the story; the passages' assumptions come from <paramref name="assumptionsFile"/>, or
+    /// without one from the assumptions file beside the story when there is one.
+    /// </summary>
+    public static PlayReport Play(string storyFile, string infoFile, int runs, int seed, string? assumptionsFile = null)
     {
         var documents = StoryDocuments.Load(storyFile, infoFile);
-        var report = new PlayReport(documents, runs, seed);
+        var assumptions = assumptionsFile is null ? StoryAssumptions.LoadBeside(documents) : StoryAssumptions.Load(assumptionsFile, documents);
+        var report = new PlayReport(documents, runs, seed, assumptions);
         var clock = Stopwatch.StartNew();
         using (var game = PlayHost.Boot(documents))
         {
@@ -32,7 +37,7 @@ public static class PlayThrough
             }
 
             report.RunSeconds = clock.Elapsed.TotalSeconds - report.BootSeconds;
-            Explore(game, report, TestedVariables(documents));
+            Explore(game, report, LiveVariables.After(documents, assumptions));
         }
 
         report.TotalSeconds = clock.Elapsed.TotalSeconds;
@@ -59,7 +64,7 @@ public static class PlayThrough
 
                 if (EndingOf(game, cells) is { } ending)
                 {
-                    report.RunEnded(ending);
+                    report.RunEnded(ending, path.Count > 1 ? path[^2] : ending);
                     return;
                 }
 
@@ -81,8 +86,9 @@ public static class PlayThrough
                 var moved = false;
                 foreach (var cell in order)
                 {
-                    if (TryTake(game, report, cell))
+                    if (TryTake(game, report, cell, out var broken))
                     {
+                        report.Broken(broken, [.. path, game.Passage]);
                         moved = true;
                         break;
                     }
@@ -101,30 +107,12 @@ public static class PlayThrough
         }
     }
 
-    /// <summary>Every story variable a branch's condition names.</summary>
-    private static HashSet<string> TestedVariables(StoryDocuments documents)
-    {
-        var tested = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var passage in documents.Passages.Values)
-        {
-            foreach (var scope in StoryLinter.Scopes(passage))
-            {
-                foreach (var condition in scope[StoryFormat.ConditionsKey].AsArray)
-                {
-                    tested.UnionWith(condition.Properties.Select(p => p.Key));
-                }
-            }
-        }
-
-        return tested;
-    }
-
-    private static void Explore(PlayHost game, PlayReport report, HashSet<string> tested)
+    private static void Explore(PlayHost game, PlayReport report, Dictionary<string, HashSet<string>> live)
     {
         try
         {
             game.NewPlayer();
-            var first = game.Capture(tested);
+            var first = game.Capture(live[game.Passage], new Road(game.Passage, null));
             var seen = new HashSet<string>(StringComparer.Ordinal) { first.Key };
             var queue = new Queue<PlayState>([first]);
             var path = new List<string>();
@@ -135,7 +123,13 @@ public static class PlayThrough
                 path.Clear();
                 path.Add(state.Passage);
                 var cells = Observe(game, report, path);
-                if (cells is null || EndingOf(game, cells) is not null)
+                if (cells is not null && EndingOf(game, cells) is { } ending)
+                {
+                    report.EndingFound(ending, state.Road?.Previous?.Passage ?? ending);
+                    continue;
+                }
+
+                if (cells is null)
                 {
                     continue;
                 }
@@ -148,14 +142,20 @@ public static class PlayThrough
                     }
 
                     var cell = game.Choices[i];
-                    if (!TryTake(game, report, cell))
+                    if (!TryTake(game, report, cell, out var broken))
                     {
                         continue;
                     }
 
+                    var road = new Road(game.Passage, state.Road);
+                    if (broken.Count > 0)
+                    {
+                        report.Broken(broken, road.Passages());
+                    }
+
                     Fail(game, report, -1, [state.Passage, game.Passage]);
                     // The first way into a state stands for all of them: the pass is for reach, the runs for purses.
-                    var next = game.Capture(tested);
+                    var next = game.Capture(live[game.Passage], road);
                     if (!seen.Contains(next.Key))
                     {
                         if (seen.Count >= MaxStates)
@@ -210,12 +210,16 @@ public static class PlayThrough
         return cells;
     }
 
-    private static bool TryTake(PlayHost game, PlayReport report, PlayChoice cell)
+    /// <summary>Takes the choice; <paramref name="broken"/> holds what the passage it leads to assumes and did not find.</summary>
+    private static bool TryTake(PlayHost game, PlayReport report, PlayChoice cell, out List<(Assumption Assumption, string Found)> broken)
     {
         var choice = PlayReport.ChoiceOf(game.Passage, cell);
         var from = game.Passage;
         var money = game.Run.Money;
         var diamonds = game.Run.Diamonds;
+
+        // A passage finds the story variables as the one before left them, as its conditions do.
+        broken = [.. report.AssumptionsOf(cell.Link).Where(a => !a.HoldsIn(game.Run.Store)).Select(a => (a, a.Found(game.Run.Store)))];
         if (game.Take(cell))
         {
             report.Taken(choice);

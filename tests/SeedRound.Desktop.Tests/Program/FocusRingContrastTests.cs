@@ -69,7 +69,7 @@ public sealed class FocusRingContrastTests : IDisposable
         {
             for (var x = x0; x <= x1; x++)
             {
-                yield return Luminance(image.At(x, y));
+                yield return Screenshot.Luminance(image.At(x, y));
             }
         }
     }
@@ -78,17 +78,5 @@ public sealed class FocusRingContrastTests : IDisposable
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
-    }
-
-    /// <summary>Relative luminance of an sRGB colour, as the contrast ratio defines it.</summary>
-    private static double Luminance((int R, int G, int B) c)
-    {
-        static double Linear(int v)
-        {
-            var s = v / 255.0;
-            return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
-        }
-
-        return (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
     }
 }

@@ -21,7 +21,7 @@ public sealed class RatingContrastTests : IDisposable
     public void The_digits_read_at_four_and_a_half_to_one_on_the_top_bar_and_in_the_menu(int rating, int r, int g, int b)
     {
         var content = Path.Combine(data.FullName, "content");
-        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        Screenshot.CopyContent(content);
         File.WriteAllText(Path.Combine(content, "story", "ParsedJSON_New.json"), $$"""
             {"passages": [
               {"name": "Start", "text": "The rating is {{rating}}.", "background": "garage", "character": "you", "type": "left",
@@ -54,7 +54,7 @@ public sealed class RatingContrastTests : IDisposable
         Assert.True(digits.Count > 20, $"No digits of the rating colour {colour} {where}.");
         var (left, right) = (digits.Min(p => p.X), digits.Max(p => p.X));
         var (top, bottom) = (digits.Min(p => p.Y), digits.Max(p => p.Y));
-        var text = digits.Select(p => Luminance(image.At(p.X, p.Y))).Average();
+        var text = digits.Select(p => Screenshot.Luminance(image.At(p.X, p.Y))).Average();
 
         var ring = new List<double>();
         for (var y = top - 8; y <= bottom + 8; y++)
@@ -63,7 +63,7 @@ public sealed class RatingContrastTests : IDisposable
             {
                 if (x < left - 3 || x > right + 3 || y < top - 3 || y > bottom + 3)
                 {
-                    ring.Add(Luminance(image.At(x, y)));
+                    ring.Add(Screenshot.Luminance(image.At(x, y)));
                 }
             }
         }
@@ -74,31 +74,7 @@ public sealed class RatingContrastTests : IDisposable
         Assert.True(contrast >= Readable, $"The rating digits {where} read at {contrast:F2}:1 (text luminance {text:F3}, around {around:F3}).");
     }
 
-    /// <summary>Relative luminance of an sRGB colour, as the contrast ratio defines it.</summary>
-    private static double Luminance((int R, int G, int B) c)
-    {
-        static double Linear(int v)
-        {
-            var s = v / 255.0;
-            return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
-        }
 
-        return (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(directory.Replace(from, to, StringComparison.Ordinal));
-        }
-
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
-    }
 
     private Screenshot Shot(string content, string name, string keys)
     {

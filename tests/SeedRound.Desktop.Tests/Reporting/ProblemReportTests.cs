@@ -79,6 +79,7 @@ public sealed class ProblemReportTests : IDisposable
             }
             """);
         File.WriteAllText(Path.Combine(data, "player.log"), "started\n");
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{ "text_size": 150, "session_token": "PLANTED-11" }""");
 
         using (var zip = ZipFile.OpenRead(ProblemReport.Write(data, content, "1.0.0", Now)))
         {
@@ -92,6 +93,7 @@ public sealed class ProblemReportTests : IDisposable
             Assert.Contains("\"review_enabled\": false", settings, StringComparison.Ordinal);
             Assert.Contains("https://store.example/seed-round", settings, StringComparison.Ordinal);
             Assert.Contains("edition=new", settings, StringComparison.Ordinal);
+            Assert.Contains("\"text_size\": 150", settings, StringComparison.Ordinal);
         }
 
         // A settings file that is not JSON is left out whole: it may hold a secret anywhere.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using SeedRound.Desktop.Services.Sound;
 using SeedRound.Desktop.Settings;
+using SeedRound.Game.Settings;
 
 namespace SeedRound.Desktop.Tests.Sound;
 
@@ -17,24 +18,27 @@ public sealed class SoundVolumesTests : IDisposable
     [InlineData("""{"music_volume": "loud", "sound_muted": "yes"}""", 0.6f, 0.8f, false, false)]
     public void Volumes_come_from_the_settings_and_nonsense_keeps_the_defaults(string player, float music, float effects, bool muted, bool unfocused)
     {
-        var volumes = SoundVolumes.From(DesktopSettings.FromJson(player), null);
+        var volumes = SoundVolumes.From(DesktopSettings.FromJson(player));
         Assert.Equal((music, effects, muted, unfocused), (volumes.Music, volumes.Effects, volumes.Muted, volumes.MuteWhenUnfocused));
     }
 
     [Fact]
-    public void The_mute_is_kept_in_the_players_settings_beside_their_other_keys()
+    public void The_players_sound_choices_are_kept_in_their_preferences_and_the_settings_file_is_left_as_written()
     {
         var path = Path.Combine(data.FullName, DesktopSettings.FileName);
-        File.WriteAllText(path, "// mine\n{ \"music_volume\": 0.3, \"review_enabled\": false, }");
-        var volumes = SoundVolumes.From(DesktopSettings.FromJson(File.ReadAllText(path)), data.FullName);
+        const string Mine = "// mine\n{ \"music_volume\": 0.4, \"review_enabled\": false, }";
+        File.WriteAllText(path, Mine);
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
 
-        volumes.Muted = true;
-        volumes.Save();
+        var player = PlayerPreferences.Load(DesktopSettings.Load(content, data.FullName), data.FullName);
+        Assert.Equal(0.4f, player.MusicVolume);
+        player.SoundMuted = true;
+        player.EffectsVolume = 0.2f;
 
-        using var saved = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(Mine, File.ReadAllText(path));
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, PlayerSettingsFile.FileName)));
         Assert.True(saved.RootElement.GetProperty("sound_muted").GetBoolean());
-        Assert.Equal(0.3, saved.RootElement.GetProperty("music_volume").GetDouble());
-        Assert.False(saved.RootElement.GetProperty("review_enabled").GetBoolean());
-        Assert.True(SoundVolumes.From(DesktopSettings.Load(AppContext.BaseDirectory + "/content", data.FullName), null).Muted);
+        var again = SoundVolumes.From(PlayerPreferences.Load(DesktopSettings.Load(content, data.FullName), data.FullName));
+        Assert.Equal((0.4f, 0.2f, true), (again.Music, again.Effects, again.Muted));
     }
 }

@@ -9,8 +9,6 @@ public sealed class FakeSound : ISoundPlayer
 
     public List<MusicPlace> Music { get; } = [];
 
-    public bool Muted { get; private set; }
-
     public void Play(SoundCue cue) => Cues.Add(cue);
 
     public void SetMusic(MusicPlace place)
@@ -20,6 +18,4 @@ public sealed class FakeSound : ISoundPlayer
             Music.Add(place);
         }
     }
-
-    public bool ToggleMute() => Muted = !Muted;
 }

@@ -161,6 +161,8 @@ public sealed class GameLifeTests
         game.Choose(1);
         game.Choose(1);
 
+        // The writes after each passage fail off the main thread first; the pause's own write comes after them.
+        SaveLoader.WaitForWrites();
         game.Runtime.App.RaisePaused();
         game.Runtime.App.RaiseResumed();
         game.Runtime.App.RaiseQuitting();

@@ -74,10 +74,11 @@ public sealed class SoundCueTests
         game.Key(GameKey.Escape);
         Assert.Equal([SoundCue.Menu], sound.Cues);
 
+        var settings = game.Boot.Services.Settings;
         game.Key(GameKey.M);
-        Assert.True(sound.Muted);
+        Assert.True(settings.SoundMuted);
         game.Key(GameKey.M);
-        Assert.False(sound.Muted);
+        Assert.False(settings.SoundMuted);
     }
 
     [Theory]

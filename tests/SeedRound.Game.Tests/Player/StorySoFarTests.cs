@@ -119,6 +119,25 @@ public sealed class StorySoFarTests
     }
 
     [Fact]
+    public void Its_rows_follow_the_text_size_set_before_or_while_it_is_open()
+    {
+        using var game = PlayedGame.WithStory(Story).Enter();
+        game.Choose(1);
+        var panel = Panel(game);
+        game.Key(GameKey.H);
+        var normal = panel.Rows[^1].GetComponent<TextLabel>()!.FontSize;
+        game.Key(GameKey.H);
+
+        game.Boot.Services.Settings.TextSize = 150;
+        game.Key(GameKey.H);
+        Assert.Equal(normal * 1.5f, panel.Rows[^1].GetComponent<TextLabel>()!.FontSize);
+
+        game.Boot.Services.Settings.TextSize = 125;
+        game.Host.Step();
+        Assert.Equal(normal * 1.25f, panel.Rows[^1].GetComponent<TextLabel>()!.FontSize);
+    }
+
+    [Fact]
     public void From_the_menu_it_opens_over_the_menu_and_Esc_goes_back_to_the_menu()
     {
         using var game = PlayedGame.WithStory(Story).Enter();

@@ -103,6 +103,29 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     [Fact]
+    public void Roads_that_close_in_one_credits_passage_are_listed_by_their_own_endings_with_their_share()
+    {
+        var story = Write("""
+            {"passages": [
+              {"name": "Start", "text": "Go.", "background": "office", "links": [{"name": "Sell", "link": "sold"}, {"name": "Stay", "link": "indie"}]},
+              {"name": "sold", "text": "Rich.", "background": "office", "links": [{"name": "Roll the credits", "link": "credits"}]},
+              {"name": "indie", "text": "Ours.", "background": "office", "links": [{"name": "Roll the credits", "link": "credits"}]},
+              {"name": "credits", "text": "Directed by you.", "background": "office", ENDING}
+            ]}
+            """);
+        var output = new StringWriter();
+
+        Program.Run(["play", story, ShippedStory.InfoPath(StoryFormat.NewEdition), "--content", ShippedStory.Content, "--runs", "40"], output, TextWriter.Null);
+
+        var lines = output.ToString().Split('\n');
+        Assert.Contains("  credits: 40 runs, 100%", lines);
+        var ways = lines.Where(l => l.StartsWith("    from ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, ways.Count);
+        Assert.Matches(@"^    from indie: \d+ runs, \d+(\.\d)?%$", ways[0]);
+        Assert.Matches(@"^    from sold: \d+ runs, \d+(\.\d)?%$", ways[1]);
+    }
+
+    [Fact]
     public void The_json_output_holds_every_section_for_ci()
     {
         var story = Write("""
@@ -120,7 +143,7 @@ public sealed class PlayThroughTests : IDisposable
         using var json = JsonDocument.Parse(output.ToString());
         var root = json.RootElement;
         Assert.Equal(
-            ["runs", "seed", "passages", "choices", "endings", "unreached", "refused", "chapterEnds", "economy", "loops", "stuck", "deadEnds", "failures", "breadthFirst", "timing", "exitCode"],
+            ["runs", "seed", "passages", "choices", "endings", "endingPassages", "continuity", "unreached", "refused", "chapterEnds", "economy", "loops", "stuck", "deadEnds", "failures", "breadthFirst", "timing", "exitCode"],
             root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((5, 7), (root.GetProperty("runs").GetInt32(), root.GetProperty("seed").GetInt32()));
         Assert.Equal(2, root.GetProperty("passages").GetProperty("reached").GetInt32());
@@ -152,6 +175,12 @@ public sealed class PlayThroughTests : IDisposable
 
         // A Gala win with the crew on prize shares: their shares paid, or the trophy offered instead.
         { "old", ["o3_prize_share", "o3_prize_paid", "o3_prize_trophy"] },
+
+        // Chapter 3's setback: Nadia kept, or lost (Theo's scene goes wrong when he is hurt) and recast.
+        { StoryFormat.NewEdition, ["c3_nadia", "c3_nadia_scene", "c3_nadia_gone", "c3_recast"] },
+
+        // Closing night's setback: the backup drive fetched, bought back from the sock people, or the reel missed.
+        { "old", ["o3_setback", "o3_fix_drive", "o3_fix_socks", "o3_reel_missed"] },
     };
 
     [Theory]

@@ -2,12 +2,12 @@ using SeedRound.StoryLint;
 
 namespace SeedRound.Game.Tests.Tools;
 
-/// <summary>The shipped editions are there, with their sprites, and lint clean; a missing file fails, it does not skip.</summary>
+/// <summary>The shipped editions are there, with their sprites, and lint clean (no error, no warning); a missing file fails, it does not skip.</summary>
 public class ShippedContentTests
 {
     [Theory]
     [MemberData(nameof(ShippedStory.Editions), MemberType = typeof(ShippedStory))]
-    public void The_edition_is_shipped_with_its_sprites_and_has_no_lint_errors(string edition)
+    public void The_edition_is_shipped_with_its_sprites_and_is_lint_clean(string edition)
     {
         var story = ShippedStory.StoryPath(edition);
         var info = ShippedStory.InfoPath(edition);
@@ -21,5 +21,8 @@ public class ShippedContentTests
         var findings = StoryLinter.Lint(StoryDocuments.Load(story, info), ContentKeys.Scan(ShippedStory.Content));
 
         Assert.Empty(findings.Where(f => f.Severity == Severity.Error).Select(f => f.ToString()));
+
+        // Warnings too: each one is a branch, a choice or a passage that does not do what its author meant.
+        Assert.Empty(findings.Select(f => f.ToString()));
     }
 }

@@ -103,6 +103,19 @@ public class StoryLinterTests
         Assert.Empty(Lint(story));
     }
 
+    [Theory]
+    [InlineData(false, "\"a\"", "\"b\"")]
+    [InlineData(true, "\"a\"", "\"a\"")]
+    public void Branches_that_cannot_apply_together_are_not_counted_together_against_the_buttons(bool warns, string first, string second)
+    {
+        var five = string.Join(", ", Enumerable.Repeat("{\"name\": \"x\", \"link\": \"b\"}", StoryLinter.ButtonCount - 1));
+        var story = Story(b: ", \"links\": [" + five + "], \"if\": ["
+            + "{\"conditions\": [{\"v\": " + first + "}], \"links\": [{\"name\": \"y\", \"link\": \"b\"}]}, "
+            + "{\"conditions\": [{\"v\": " + second + "}], \"links\": [{\"name\": \"z\", \"link\": \"b\"}]}]");
+
+        Assert.Equal(warns, Lint(story).Any(f => f.Code == LintCodes.MayExceedButtons));
+    }
+
     [Fact]
     public void Findings_carry_file_line_and_column()
     {
@@ -180,6 +193,47 @@ public class StoryLinterTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    public static TheoryData<string, string, string, bool, bool> ElseShapes => new()
+    {
+        // A branch on two variables starts a new run: the polished road gets the pan and the else.
+        { """[{"conditions": [{"q": "p"}], "links": [{"name": "A", "link": "b"}]}, {"conditions": [{"q": "r"}, {"f": "d"}], "links": [{"name": "B", "link": "b"}]}]""", """[{"links": [{"name": "C", "link": "b"}]}]""", "q=p f=x", true, true },
+        { """[{"conditions": [{"q": "p"}], "text": " a"}, {"conditions": [{"q": "r"}, {"f": "d"}], "text": " b"}]""", """[{"text": "c"}]""", "q=p f=x", true, true },
+        { """[{"conditions": [{"q": "p"}, {"f": "d"}], "links": [{"name": "A", "link": "b"}]}, {"conditions": [{"q": "r"}], "links": [{"name": "B", "link": "b"}]}]""", """[{"links": [{"name": "C", "link": "b"}]}]""", "q=p f=d", true, true },
+
+        // One variable, one chain: the else answers it.
+        { """[{"conditions": [{"q": "p"}], "links": [{"name": "A", "link": "b"}]}, {"conditions": [{"q": "r"}], "links": [{"name": "B", "link": "b"}]}]""", """[{"links": [{"name": "C", "link": "b"}]}]""", "q=p", false, false },
+
+        // An unrelated branch before the chain that owns the else: meant to be forgotten.
+        { """[{"conditions": [{"g": "y"}], "links": [{"name": "A", "link": "b"}]}, {"conditions": [{"q": "p"}], "links": [{"name": "B", "link": "b"}]}]""", """[{"links": [{"name": "C", "link": "b"}]}]""", "g=y q=z", true, false },
+
+        // The earlier branch adds text and the else a choice: both apply, to different things.
+        { """[{"conditions": [{"q": "p"}], "text": " a"}, {"conditions": [{"q": "r"}, {"f": "d"}], "links": [{"name": "B", "link": "b"}]}]""", """[{"links": [{"name": "C", "link": "b"}]}]""", "q=p f=x", false, false },
+    };
+
+    /// <summary>
+    /// Where the game's own reading lets a branch and the else add to the same thing, and whether the lint
+    /// warns: always, but where the earlier branch tests nothing the else's chain tests.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ElseShapes))]
+    public void The_else_rule_warning_follows_what_the_game_applies(string branches, string variants, string store, bool bothApply, bool warns)
+    {
+        var story = Story(b: ", \"if\": " + branches + ", \"else\": " + variants);
+        var documents = StoryDocuments.Read("story.json", story, "info.json", Info);
+        var run = new SeedRound.Game.Story.StoryRun(SeedRound.Game.Story.ParserJSONToLevel.ToTable(documents.Story), new SeedRound.Game.Story.LevelDictionary());
+        foreach (var pair in store.Split(' '))
+        {
+            run.Store[pair.Split('=')[0]] = pair.Split('=')[1];
+        }
+
+        var links = run.BranchLinks(documents.Passages["b"]).Select(l => l.name).ToList();
+        var text = (string)run.BuildRecord("b")["text"]!;
+        var applied = (links.Contains("A") && links.Contains("C")) || (text.Contains(" a", StringComparison.Ordinal) && text.Contains("\nc", StringComparison.Ordinal));
+
+        Assert.Equal(bothApply, applied);
+        Assert.Equal(warns, Lint(story).Any(f => f.Code == LintCodes.ElseAfterMatch));
     }
 
     [Fact]

@@ -153,15 +153,22 @@ public sealed class DesktopSound : ISoundPlayer, IDisposable
         }
     }
 
-    public bool ToggleMute()
+    /// <summary>Follows the player's volumes and mute at once (the settings panel, M).</summary>
+    public void Apply(SoundVolumes levels)
     {
+        ArgumentNullException.ThrowIfNull(levels);
         lock (gate)
         {
-            volumes.Muted = !volumes.Muted;
-            Log.Info(volumes.Muted ? "Sound muted (M unmutes)." : "Sound on.");
+            if (levels.Muted != volumes.Muted)
+            {
+                Log.Info(levels.Muted ? "Sound muted (M unmutes)." : "Sound on.");
+            }
+
+            volumes.Music = levels.Music;
+            volumes.Effects = levels.Effects;
+            volumes.Muted = levels.Muted;
+            volumes.MuteWhenUnfocused = levels.MuteWhenUnfocused;
             ApplyMusicVolume();
-            volumes.Save();
-            return volumes.Muted;
         }
     }
 

@@ -1,14 +1,14 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using SeedRound.Desktop.Settings;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Game.Settings;
 
 namespace SeedRound.Desktop.Services.Sound;
 
 /// <summary>
 /// The sound settings: "music_volume" and "effects_volume" (0 to 1), "sound_muted", and
-/// "mute_when_unfocused". M's mute is written back to the settings.json of the data directory.
+/// "mute_when_unfocused": the studio's defaults from the settings files, then whatever the player sets
+/// in the game (kept in the data directory's preferences.json, see <see cref="PlayerSettingsFile"/>).
 /// </summary>
 public sealed class SoundVolumes
 {
@@ -17,20 +17,16 @@ public sealed class SoundVolumes
     public const string MutedKey = "sound_muted";
     public const string UnfocusedKey = "mute_when_unfocused";
 
-    private readonly string? dataDirectory;
+    public float Music { get; set; }
 
-    private SoundVolumes(string? dataDirectory) => this.dataDirectory = dataDirectory;
-
-    public float Music { get; private init; }
-
-    public float Effects { get; private init; }
+    public float Effects { get; set; }
 
     public bool Muted { get; set; }
 
-    public bool MuteWhenUnfocused { get; private init; }
+    public bool MuteWhenUnfocused { get; set; }
 
-    /// <summary>The volumes from <paramref name="settings"/>; with no <paramref name="dataDirectory"/> the mute is not kept.</summary>
-    public static SoundVolumes From(DesktopSettings settings, string? dataDirectory) => new(dataDirectory)
+    /// <summary>The volumes from <paramref name="settings"/>.</summary>
+    public static SoundVolumes From(DesktopSettings settings) => new()
     {
         Music = Level(settings, MusicKey, 0.6),
         Effects = Level(settings, EffectsKey, 0.8),
@@ -38,41 +34,22 @@ public sealed class SoundVolumes
         MuteWhenUnfocused = settings.GetBool(UnfocusedKey, false),
     };
 
+    /// <summary>The player's current choices.</summary>
+    public static SoundVolumes From(PlayerSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new()
+        {
+            Music = settings.MusicVolume,
+            Effects = settings.EffectsVolume,
+            Muted = settings.SoundMuted,
+            MuteWhenUnfocused = settings.MuteWhenUnfocused,
+        };
+    }
+
     public string Describe() => string.Create(
         CultureInfo.InvariantCulture,
         $"music {Music:0.##}, effects {Effects:0.##}{(Muted ? ", muted" : "")}{(MuteWhenUnfocused ? ", quiet without the focus" : "")}");
-
-    /// <summary>Writes the mute into the player's settings.json, keeping its other keys (not its comments).</summary>
-    public void Save()
-    {
-        if (dataDirectory is null)
-        {
-            return;
-        }
-
-        var path = Path.Combine(dataDirectory, DesktopSettings.FileName);
-        try
-        {
-            JsonObject root = [];
-            if (File.Exists(path))
-            {
-                var parsed = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (parsed is JsonObject existing)
-                {
-                    root = existing;
-                }
-            }
-
-            root[MutedKey] = Muted;
-            var temporary = path + ".tmp";
-            File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"The mute could not be kept in {path} ({LogValue.Outside(e.Message)}).");
-        }
-    }
 
     private static float Level(DesktopSettings settings, string key, double fallback)
     {
