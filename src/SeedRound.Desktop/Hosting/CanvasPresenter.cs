@@ -7,7 +7,7 @@ namespace SeedRound.Desktop.Hosting;
 
 /// <summary>
 /// The canvas between the game and the window: the scene is drawn straight into the back buffer at the
-/// window's pixel size, letter-boxed, and only when the game draws something different or the window
+/// window's pixel size, letter-boxed over its own background blurred (see <see cref="Letterbox"/>), and only when the game draws something different or the window
 /// asks for it. A picture of the whole 1080 × 1920 canvas is drawn only when one is wanted.
 /// </summary>
 internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
@@ -15,6 +15,7 @@ internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer rend
     private const double FirstPresentDeadlineSeconds = 5.0;
 
     private readonly CanvasSpace canvasSpace = CanvasSpace.Fit((int)GameRuntime.CanvasSize.X, (int)GameRuntime.CanvasSize.Y);
+    private readonly Letterbox letterbox = new(device);
     private RenderTarget2D? picture;
     private bool canvasDirty = true;
 
@@ -57,7 +58,14 @@ internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer rend
     {
         device.SetRenderTarget(null);
         device.Clear(Color.Black);
-        if (canvasDirty || renderAnyway)
+        var next = canvasDirty || renderAnyway;
+        if (Letterbox.HasBars(view))
+        {
+            var (texture, source, version) = renderer.FirstPicture(next);
+            letterbox.Draw(texture, source, version);
+        }
+
+        if (next)
         {
             renderer.Render(view);
             canvasDirty = false;
@@ -82,5 +90,9 @@ internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer rend
         return picture;
     }
 
-    public void Dispose() => picture?.Dispose();
+    public void Dispose()
+    {
+        picture?.Dispose();
+        letterbox.Dispose();
+    }
 }

@@ -108,6 +108,24 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         shown = true;
     }
 
+    /// <summary>
+    /// The first picture of the drawing <see cref="Render"/> (when <paramref name="next"/>) or
+    /// <see cref="RenderAgain"/> would draw: the scene's background, which every scene draws first.
+    /// </summary>
+    public (Texture2D? Texture, Rectangle Source, int Version) FirstPicture(bool next)
+    {
+        var list = next || !shown ? pending : drawn;
+        foreach (ref readonly var command in list.Items)
+        {
+            if (command.Kind == DrawCommandKind.Quad)
+            {
+                return (command.Texture, command.Source, command.TextureVersion);
+            }
+        }
+
+        return (null, default, 0);
+    }
+
     /// <summary>Draws what the window shows once more (the window was exposed or resized, or a picture of it is wanted).</summary>
     public void RenderAgain(CanvasSpace view) => Draw(shown ? drawn : pending, view);
 

@@ -72,7 +72,7 @@ public sealed class HostMendTests : IDisposable
         Assert.Equal((0, 0, screenWidth, screenHeight), (x, y, width, height));
 
         // The canvas, letterboxed into the window as it really is: its edges and its middle show the
-        // game, the bars beside it stay black.
+        // game; the bars beside it show the background blurred and darkened, not black.
         var shot = Path.Combine(data.FullName, "screen.png");
         Run("import", "-window", "root", shot);
         var image = new Screenshot(shot);
@@ -85,9 +85,17 @@ public sealed class HostMendTests : IDisposable
 
         if (space.OffsetX >= 8)
         {
-            Assert.True(Screenshot.Near(image.At(2, midY), (0, 0, 0), 8), "The bar beside the canvas is not black.");
+            var bar = image.At(2, midY);
+            Assert.False(Screenshot.Near(bar, (0, 0, 0), 8), "The bar beside the canvas is black.");
+
+            // Blurred: neighbouring pixels of a bar barely differ, where the sharp picture has edges.
+            var steps = Enumerable.Range(0, (int)space.OffsetX - 3).Max(x => Difference(image.At(x, midY), image.At(x + 1, midY)));
+            Assert.True(steps <= 6, $"The bar is not blurred: neighbours differ by up to {steps}.");
         }
     }
+
+    private static int Difference((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
     // 12 ms between press and release, less than a frame: the start of the story on the first-launch panel
     // must still happen, once. Enter presses the panel's start button; the click lands on it (the lower
