@@ -87,6 +87,52 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a failure at any moment leaves
+    /// either the old file or the new one, whole: the bytes go to a temporary file beside it, reach the
+    /// disk, are renamed over it, and the folder is flushed (<paramref name="syncDirectory"/>, by default
+    /// <see cref="SyncDirectory"/>) so the rename survives a power cut. A temporary file left by a failure
+    /// is removed.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written; the old one is left as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    public static void WriteWhole(string path, ReadOnlySpan<byte> bytes, Action<string>? syncDirectory = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var temporary = path + TemporarySuffix;
+        var created = false;
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            created = false;
+        }
+        catch when (created)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The write's own failure is what the caller needs; a stale temporary file is replaced next time.
+            }
+
+            throw;
+        }
+
+        (syncDirectory ?? SyncDirectory)(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>What <see cref="WriteWhole"/> puts after the path while the new bytes are written.</summary>
+    public const string TemporarySuffix = ".tmp";
+
     private static IOException NotRegular(string path) =>
         new($"\"{path}\" is not a regular file (a FIFO, a device or a socket is never read); replace it with a file.");
 }

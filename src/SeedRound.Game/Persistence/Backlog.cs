@@ -182,39 +182,13 @@ public sealed class Backlog
         }
     }
 
-    /// <summary>
-    /// Writes <paramref name="utf8"/> to <paramref name="path"/> through a temporary file that replaces the
-    /// old one only once it is complete and on the disk, so a failure leaves the previous file whole.
-    /// </summary>
+    /// <summary>Writes <paramref name="utf8"/> over <paramref name="path"/>, whole or not at all (see <see cref="RegularFile.WriteWhole"/>).</summary>
     /// <exception cref="IOException">The file could not be written; the old one is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public static void Write(string path, byte[] utf8)
     {
         ArgumentNullException.ThrowIfNull(utf8);
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(utf8);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                // The write's own failure is what matters; a stale temporary file is replaced next time.
-            }
-
-            throw;
-        }
+        RegularFile.WriteWhole(path, utf8);
     }
 
     private static string? Text(JsonElement item, string name) =>

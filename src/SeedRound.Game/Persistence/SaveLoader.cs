@@ -107,8 +107,6 @@ public sealed class SaveLoader
         return true;
     }
 
-    private const string TemporarySuffix = ".tmp";
-
     private static readonly ConditionalWeakTable<GameRuntime, StoreState> ByRuntime = [];
 
     // Every background writer started and not yet seen finished, whatever game it writes for.
@@ -380,29 +378,9 @@ public sealed class SaveLoader
                 snapshot.State.KeepAsideAs = null;
             }
 
-            var path = LinkTarget(snapshot.SaveFile);
-            var temporary = path + TemporarySuffix;
-            var created = false;
-            try
-            {
-                using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    created = true;
-                    file.Write(snapshot.Bytes);
-                    file.Flush(flushToDisk: true);
-                }
-
-                File.Move(temporary, path, overwrite: true);
-                created = false;
-                // Without this a power cut soon after the rename can bring back the previous save.
-                snapshot.State.SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                snapshot.State.Written = snapshot.Number;
-            }
-            catch when (created)
-            {
-                TryDelete(temporary);
-                throw;
-            }
+            // Without the folder's flush a power cut soon after the rename can bring back the previous save.
+            RegularFile.WriteWhole(LinkTarget(snapshot.SaveFile), snapshot.Bytes, snapshot.State.SyncDirectory);
+            snapshot.State.Written = snapshot.Number;
         }
     }
 
@@ -512,18 +490,6 @@ public sealed class SaveLoader
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The save could not be moved back from \"{from}\" ({exception.Message}); it is still there.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The write failure is what the caller needs to see; a stale temporary file is replaced next time.
         }
     }
 

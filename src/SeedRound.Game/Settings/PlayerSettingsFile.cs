@@ -30,7 +30,6 @@ public sealed class PlayerSettingsFile
     /// <summary>A real file is a few hundred bytes; a larger one is not read.</summary>
     public const long MaxFileBytes = 64 * 1024;
 
-    private const string TemporarySuffix = ".tmp";
     private const string CorruptSuffix = ".corrupt";
 
     private readonly PlayerSettings settings;
@@ -194,17 +193,9 @@ public sealed class PlayerSettingsFile
 
     private void Write()
     {
-        var temporary = FilePath + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(ToJson(settings)));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
-            RegularFile.SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            RegularFile.WriteWhole(FilePath, Encoding.UTF8.GetBytes(ToJson(settings)));
             failureSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -214,14 +205,6 @@ public sealed class PlayerSettingsFile
             {
                 failureSaid = true;
                 Log.Warning($"The preferences could not be kept in {FilePath} ({LogValue.Outside(e.Message)}); they hold until the game closes.");
-            }
-
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
             }
         }
     }
