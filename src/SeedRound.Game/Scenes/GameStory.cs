@@ -55,9 +55,7 @@ public static class GameStory
         panelImage.Border = new Vector4(48f);
 
         var view = Placed(runtime, TextViewName, panel, new(0.5f, 1f), new(0f, -48f), new(TextPanelWidth - 104f, 276f), new(0.5f, 1f));
-        view.AddComponent<Mask>().ShowGraphic = false;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = true;
+        var scroll = AddVerticalScroll(view);
 
         var textObject = Node(runtime, GameScene.MainTextName, view);
         var t = textObject.Transform;
@@ -132,9 +130,7 @@ public static class GameStory
 
         var top = Placed(runtime, "ChoicesTop", panelObject, new(0.5f, 1f), Vector2.Zero, new(960f, ChoicesRim), new(0.5f, 1f));
         var view = Placed(runtime, ChoicesViewName, panelObject, new(0.5f, 1f), new(0f, -ChoicesRim), new(1000f, 0f), new(0.5f, 1f));
-        view.AddComponent<Mask>().ShowGraphic = false;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = true;
+        var scroll = AddVerticalScroll(view);
 
         var column = Placed(runtime, GameScene.ChoicesName, view, new(0.5f, 1f), Vector2.Zero, new(960f, 0f), new(0.5f, 1f));
         var layout = column.AddComponent<VerticalLayoutGroup>();

@@ -79,6 +79,15 @@ public static class SceneKit
     public static readonly Color Ink = new(0.17f, 0.14f, 0.2f, 1f);
 
     /// <summary>A full-canvas shade that also keeps taps from reaching what lies below it.</summary>
+    /// <summary>Makes <paramref name="view"/> a masked window that scrolls its content up and down.</summary>
+    public static ScrollRect AddVerticalScroll(SceneObject view)
+    {
+        view.AddComponent<Mask>().ShowGraphic = false;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Vertical = true;
+        return scroll;
+    }
+
     public static Image AddShade(SceneObject obj, float alpha = 0.55f) => AddImage(obj, null, new Color(0.05f, 0.06f, 0.12f, alpha));
 
     /// <summary>Loads a sprite by address and puts it on the image when it arrives; a failed load is logged.</summary>

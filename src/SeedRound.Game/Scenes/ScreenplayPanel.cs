@@ -58,9 +58,7 @@ public static class ScreenplayPanel
             new(0f, -60f),
             new(RowsWidth, CardSize.Y - 60f - ButtonsBand),
             new(0.5f, 1f));
-        viewport.AddComponent<Mask>().ShowGraphic = false;
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Vertical = true;
+        var scroll = AddVerticalScroll(viewport);
 
         var rows = Placed(runtime, CellsPanelName, viewport, new(0.5f, 1f), Vector2.Zero, new(RowsWidth, 0f), new(0.5f, 1f));
         var cellsPanel = rows.AddComponent<VerticalLayoutGroup>();

@@ -41,9 +41,7 @@ public static class StorySoFarPanel
         GameMenu.Title(runtime, card, "StorySoFarTitle", "<b>" + Title + "</b>", -60f);
 
         var viewport = Placed(runtime, "StorySoFarViewport", card, new(0.5f, 1f), new(0f, -TitleBand), new(RowsWidth, CardSize.Y - TitleBand - ButtonsBand), new(0.5f, 1f));
-        viewport.AddComponent<Mask>().ShowGraphic = false;
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Vertical = true;
+        var scroll = AddVerticalScroll(viewport);
         scroll.Inertia = true;
 
         var rowsObject = Placed(runtime, RowsName, viewport, new(0.5f, 1f), Vector2.Zero, new(RowsWidth, 0f), new(0.5f, 1f));
