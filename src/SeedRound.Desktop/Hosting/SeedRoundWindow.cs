@@ -143,7 +143,7 @@ public sealed class SeedRoundWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new CanvasRenderer(GraphicsDevice, runtime.Assets.DecodePixels);
+        renderer = new CanvasRenderer(GraphicsDevice, runtime.Assets.DecodeRows);
         presenter = new CanvasPresenter(GraphicsDevice, renderer);
         canvasPicture = presenter.CanvasPicture;
         runtime.Assets.SpriteWanted += (_, sprite) => renderer.Prefetch(sprite);

@@ -23,7 +23,7 @@ namespace SeedRound.Desktop.Rendering;
 /// A dynamic sprite (drawn into while the game runs) keeps its pixels and is uploaded again for each
 /// new version of them.
 /// </remarks>
-public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> decode) : IDisposable
+public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRowHandler> decode) : IDisposable
 {
     /// <summary>Past this many bytes of static textures, the least recently drawn are dropped.</summary>
     public const long BudgetBytes = 48L * 1024 * 1024;
@@ -136,7 +136,7 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         if (sprite.Pixels is { } own)
         {
             // Pixels made by code cannot be decoded again: kept whole, and never dropped.
-            PremultiplyInPlace(own);
+            TexturePixels.PremultiplyInPlace(own);
             created = Upload(sprite, new DecodedPicture(own, sprite.Width, sprite.Height, 1), reloadable: false);
             sprite.ReleasePixels();
         }
@@ -209,64 +209,6 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
         decoding.Clear();
     }
 
-    /// <summary>
-    /// A picture with <paramref name="factor"/> × <paramref name="factor"/> pixels averaged into one (a power of two);
-    /// premultiplied pixels average right, straight ones would darken the edges of what is see-through.
-    /// </summary>
-    internal static DecodedPicture Reduce(byte[] pixels, int width, int height, int factor)
-    {
-        var w = (width + factor - 1) / factor;
-        var h = (height + factor - 1) / factor;
-        var reduced = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-        {
-            var y0 = y * factor;
-            var y1 = Math.Min(height, y0 + factor);
-            for (var x = 0; x < w; x++)
-            {
-                var x0 = x * factor;
-                var x1 = Math.Min(width, x0 + factor);
-                int r = 0, g = 0, b = 0, a = 0;
-                for (var sy = y0; sy < y1; sy++)
-                {
-                    var at = ((sy * width) + x0) * 4;
-                    for (var sx = x0; sx < x1; sx++, at += 4)
-                    {
-                        r += pixels[at];
-                        g += pixels[at + 1];
-                        b += pixels[at + 2];
-                        a += pixels[at + 3];
-                    }
-                }
-
-                var n = (y1 - y0) * (x1 - x0);
-                var to = ((y * w) + x) * 4;
-                reduced[to] = (byte)((r + (n / 2)) / n);
-                reduced[to + 1] = (byte)((g + (n / 2)) / n);
-                reduced[to + 2] = (byte)((b + (n / 2)) / n);
-                reduced[to + 3] = (byte)((a + (n / 2)) / n);
-            }
-        }
-
-        return new DecodedPicture(reduced, w, h, factor);
-    }
-
-    internal static void PremultiplyInPlace(byte[] pixels)
-    {
-        for (var i = 0; i + 3 < pixels.Length; i += 4)
-        {
-            var a = pixels[i + 3];
-            if (a == 255)
-            {
-                continue;
-            }
-
-            pixels[i] = (byte)((pixels[i] * a + 127) / 255);
-            pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-            pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-        }
-    }
-
     private int ReductionOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? reduction : 1;
 
     // A picture wanted now starts at once; one wanted soon waits its turn among the few decoded ahead,
@@ -313,9 +255,9 @@ public sealed class TextureCache(GraphicsDevice device, Func<Sprite, byte[]?> de
     {
         job.Started = true;
         var sprite = job.Sprite;
-        var pixels = decode(sprite) ?? throw new InvalidDataException("the decoder gave no pixels");
-        PremultiplyInPlace(pixels);
-        return job.Reduction > 1 ? Reduce(pixels, sprite.Width, sprite.Height, job.Reduction) : new DecodedPicture(pixels, sprite.Width, sprite.Height, 1);
+        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Reduction);
+        decode(sprite, picture.AddRow);
+        return new DecodedPicture(picture.Pixels, picture.Width, picture.Height, job.Reduction);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.

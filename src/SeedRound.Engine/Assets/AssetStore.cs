@@ -1,7 +1,6 @@
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.IO;
 using SeedRound.Engine.SceneGraph;
-using StbImageSharp;
 
 namespace SeedRound.Engine.Assets;
 
@@ -193,6 +192,25 @@ public sealed class AssetStore
     /// <exception cref="InvalidDataException">The file no longer holds a whole picture of the sprite's size.</exception>
     public byte[] DecodePixels(Sprite sprite)
     {
+        var (bytes, entry) = ReadAgain(sprite);
+        return PngRows.DecodeAll(bytes, entry.RelativePath, sprite.Width, sprite.Height);
+    }
+
+    /// <summary>
+    /// As <see cref="DecodePixels"/>, but hands the picture over a row at a time, top to bottom, so a host
+    /// that keeps it in another form (smaller, premultiplied) never holds the whole picture.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The sprite is not one of the catalogue's PNG files.</exception>
+    /// <exception cref="InvalidDataException">The file no longer holds a whole picture of the sprite's size.</exception>
+    public void DecodeRows(Sprite sprite, PictureRowHandler onRow)
+    {
+        ArgumentNullException.ThrowIfNull(onRow);
+        var (bytes, entry) = ReadAgain(sprite);
+        PngRows.Decode(bytes, entry.RelativePath, sprite.Width, sprite.Height, onRow);
+    }
+
+    private (byte[] Bytes, ContentEntry Entry) ReadAgain(Sprite sprite)
+    {
         ArgumentNullException.ThrowIfNull(sprite);
         if (!Catalog.TryGet(sprite.Key, out var entry) || KindOf(entry.Extension) != typeof(Sprite))
         {
@@ -206,7 +224,7 @@ public sealed class AssetStore
             throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is {width} x {height} now, not the {sprite.Width} x {sprite.Height} it was loaded at; restart the game to pick up changed content.");
         }
 
-        return Decoded(bytes, entry, width, height).Data;
+        return (bytes, entry);
     }
 
     private byte[] ReadBytes(ContentEntry entry)
@@ -254,16 +272,8 @@ public sealed class AssetStore
         // The header is read before anything is decoded: what a file declares decides what it may cost.
         var (width, height) = PngFile.ReadSize(bytes, entry.RelativePath, maxPictureSize);
         return decodeSprites
-            ? new Sprite(entry.Key, width, height, Decoded(bytes, entry, width, height).Data)
+            ? new Sprite(entry.Key, width, height, PngRows.DecodeAll(bytes, entry.RelativePath, width, height))
             : new Sprite(entry.Key, width, height);
-    }
-
-    private static ImageResult Decoded(byte[] bytes, ContentEntry entry, int width, int height)
-    {
-        var image = PngFile.Decode(bytes, entry.RelativePath);
-        return image.Width == width && image.Height == height && image.Data.Length == width * height * 4
-            ? image
-            : throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" decodes to {image.Width} x {image.Height}, not the {width} x {height} its header declares.");
     }
 
     private bool HasLinkedFolder(string fullPath)

@@ -18,19 +18,23 @@ public sealed class TextureReductionTests
         Assert.Equal(factor, TextureCache.ReductionFor(viewScale));
 
     [Fact]
-    public void Each_texel_is_the_mean_of_its_block_and_the_edges_take_the_pixels_there_are()
+    public void Each_texel_is_the_mean_of_its_premultiplied_block_and_the_edges_take_the_pixels_there_are()
     {
-        // 3 x 3 premultiplied pixels: one opaque red block corner, a half-transparent white, transparent rest.
-        byte[] pixels =
+        // 3 x 3 straight pixels: opaque reds, a half-transparent white, transparent black, and a bottom row
+        // whose pixels premultiply to 10, 20, 30, 40 / 30, 40, 50, 60 / white.
+        byte[][] rows =
         [
-            200, 0, 0, 255,   100, 0, 0, 255,   128, 128, 128, 128,
-            0, 0, 0, 0,       0, 0, 0, 0,       0, 0, 0, 0,
-            10, 20, 30, 40,   30, 40, 50, 60,   255, 255, 255, 255,
+            [200, 0, 0, 255,   100, 0, 0, 255,   255, 255, 255, 128],
+            [0, 0, 0, 0,       0, 0, 0, 0,       9, 9, 9, 0],
+            [64, 128, 191, 40, 128, 170, 212, 60, 255, 255, 255, 255],
         ];
+        var reduced = new TexturePixels(3, 3, 2);
+        for (var y = 0; y < rows.Length; y++)
+        {
+            reduced.AddRow(y, rows[y]);
+        }
 
-        var reduced = TextureCache.Reduce(pixels, 3, 3, 2);
-
-        Assert.Equal((2, 2, 2), (reduced.Width, reduced.Height, reduced.Reduction));
+        Assert.Equal((2, 2), (reduced.Width, reduced.Height));
         Assert.Equal(
             [
                 75, 0, 0, 128,     64, 64, 64, 64,
@@ -44,8 +48,16 @@ public sealed class TextureReductionTests
     {
         byte[] pixels = [255, 128, 0, 255, 255, 128, 0, 128, 90, 90, 90, 0];
 
-        TextureCache.PremultiplyInPlace(pixels);
+        TexturePixels.PremultiplyInPlace(pixels);
 
         Assert.Equal([255, 128, 0, 255, 128, 64, 0, 128, 0, 0, 0, 0], pixels);
+    }
+
+    [Fact]
+    public void A_picture_kept_whole_is_its_rows_premultiplied()
+    {
+        var whole = new TexturePixels(2, 1, 1);
+        whole.AddRow(0, [255, 128, 0, 255, 255, 128, 0, 128]);
+        Assert.Equal([255, 128, 0, 255, 128, 64, 0, 128], whole.Pixels);
     }
 }

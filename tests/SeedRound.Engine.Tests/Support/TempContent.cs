@@ -80,7 +80,7 @@ public sealed class TempContent : IDisposable
         return png.ToArray();
     }
 
-    private static void Chunk(Stream output, string type, byte[] data)
+    internal static void Chunk(Stream output, string type, byte[] data)
     {
         var length = new byte[4];
         WriteBigEndian(length, 0, (uint)data.Length);
@@ -92,7 +92,7 @@ public sealed class TempContent : IDisposable
         output.Write(crc);
     }
 
-    private static void WriteBigEndian(byte[] buffer, int offset, uint value)
+    internal static void WriteBigEndian(byte[] buffer, int offset, uint value)
     {
         buffer[offset] = (byte)(value >> 24);
         buffer[offset + 1] = (byte)(value >> 16);
