@@ -31,8 +31,8 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     private DrawList pending = new();
     private bool shown;
 
-    /// <param name="decode">Decodes a sprite's pixels from its content file, for sprites that come without them or whose texture was dropped.</param>
-    public CanvasRenderer(GraphicsDevice device, Func<Sprite, byte[]?> decode)
+    /// <param name="decode">Decodes a sprite's pixels from its content file, a row at a time, for sprites that come without them or whose texture was dropped.</param>
+    public CanvasRenderer(GraphicsDevice device, Action<Sprite, PictureRowHandler> decode)
     {
         this.device = device;
         batch = new SpriteBatch(device);
@@ -43,6 +43,9 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
 
     /// <summary>How many textures were uploaded, and their pixels' bytes on the GPU side.</summary>
     public (int Count, long Bytes) TextureStats => textures.Stats;
+
+    /// <summary>How many glyph atlases the text has filled, and their bytes.</summary>
+    public (int Count, long Bytes) GlyphAtlasStats => fonts.AtlasStats;
 
     /// <summary>Textures dropped so far to keep within the texture budget.</summary>
     public int TextureEvictions => textures.Evictions;
@@ -153,7 +156,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
                     batch.Draw(command.Texture, command.Position, command.Source, command.Tint, 0f, Vector2.Zero, command.Scale, SpriteEffects.None, 0f);
                     break;
                 case DrawCommandKind.Text:
-                    command.Font!.DrawText(batch, command.Text, command.Position, command.Tint, scale: command.Scale);
+                    DrawText(command, view.Scale);
                     break;
                 case DrawCommandKind.Clip:
                     batch.End();
@@ -163,6 +166,17 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         }
 
         batch.End();
+    }
+
+    // Glyphs are rasterised at the size they cover in the target, in whole pixels, and drawn at the exact
+    // size through the transform: crisp at any window size, and a window showing the canvas at half its
+    // size fills a quarter of the glyph atlas the canvas size would.
+    private void DrawText(in DrawCommand command, float viewScale)
+    {
+        var pixels = command.Size * viewScale;
+        var font = fonts.Get(command.Face!, pixels);
+        var fit = pixels / font.FontSize / viewScale;
+        font.DrawText(batch, command.Text, command.Position, command.Tint, scale: command.Scale * fit);
     }
 
     // A clip in canvas pixels as the target's pixels it covers, never outside the target.
@@ -318,10 +332,9 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             }
 
             var topLeft = label.GetRunCanvasTopLeft(run);
-            var font = fonts.Get(run.Font, run.Size * scale);
             var pixel = space.CanvasToTarget(topLeft);
             var position = new Vector2(pixel.X, pixel.Y);
-            pending.Add(DrawCommand.TextRun(font, run.Text, position, color, squeeze));
+            pending.Add(DrawCommand.TextRun(run.Font, run.Size * scale, run.Text, position, color, squeeze));
         }
     }
 

@@ -1,18 +1,20 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using SeedRound.Engine.Text;
 
 namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
 /// One thing the canvas renderer draws: a textured quad, a run of text, or a new clip rectangle for
-/// what follows. Two equal commands draw the same pixels.
+/// what follows. Two equal commands draw the same pixels. A run of text names its face and its size in
+/// canvas pixels: the glyphs are rasterised when it is drawn, at the size it is drawn.
 /// </summary>
 internal readonly record struct DrawCommand(
     DrawCommandKind Kind,
     Texture2D? Texture,
     int TextureVersion,
-    DynamicSpriteFont? Font,
+    FontMetrics? Face,
+    float Size,
     string? Text,
     Vector2 Position,
     Rectangle Source,
@@ -20,11 +22,11 @@ internal readonly record struct DrawCommand(
     Vector2 Scale)
 {
     public static DrawCommand Quad(Texture2D texture, int textureVersion, Vector2 position, Rectangle source, Color tint, Vector2 scale) =>
-        new(DrawCommandKind.Quad, texture, textureVersion, null, null, position, source, tint, scale);
+        new(DrawCommandKind.Quad, texture, textureVersion, null, 0f, null, position, source, tint, scale);
 
-    public static DrawCommand TextRun(DynamicSpriteFont font, string text, Vector2 position, Color tint, Vector2 scale) =>
-        new(DrawCommandKind.Text, null, 0, font, text, position, default, tint, scale);
+    public static DrawCommand TextRun(FontMetrics face, float size, string text, Vector2 position, Color tint, Vector2 squeeze) =>
+        new(DrawCommandKind.Text, null, 0, face, size, text, position, default, tint, squeeze);
 
     public static DrawCommand ClipTo(Rectangle clip) =>
-        new(DrawCommandKind.Clip, null, 0, null, null, default, clip, default, default);
+        new(DrawCommandKind.Clip, null, 0, null, 0f, null, default, clip, default, default);
 }
