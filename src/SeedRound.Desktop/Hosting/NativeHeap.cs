@@ -6,7 +6,8 @@ namespace SeedRound.Desktop.Hosting;
 /// Tells glibc's allocator (Linux) to give large blocks back to the system when they are freed. Software
 /// GL keeps textures in ordinary memory: by default glibc raises its threshold for mapping blocks of
 /// their own after the first big free, and later textures then land in the heap, which does not shrink
-/// when they are dropped. Two arenas are plenty for the few threads that allocate much.
+/// when they are dropped. A portrait kept at half size is under a megabyte, so blocks from 256 KB up get
+/// mappings of their own. Two arenas are plenty for the few threads that allocate much.
 /// </summary>
 internal static class NativeHeap
 {
@@ -26,7 +27,7 @@ internal static class NativeHeap
         }
 
         var mallopt = Marshal.GetDelegateForFunctionPointer<MallOpt>(export);
-        _ = mallopt(MmapThreshold, 1024 * 1024);
+        _ = mallopt(MmapThreshold, 256 * 1024);
         _ = mallopt(ArenaMax, 2);
     }
 }

@@ -25,8 +25,11 @@ namespace SeedRound.Desktop.Rendering;
 /// </remarks>
 public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRowHandler> decode) : IDisposable
 {
-    /// <summary>Past this many bytes of static textures, the least recently drawn are dropped.</summary>
-    public const long BudgetBytes = 48L * 1024 * 1024;
+    /// <summary>
+    /// Past this many bytes of static textures, the least recently drawn are dropped. At the default window
+    /// size a chapter's backgrounds and portraits take 22–35 MB, with the interface a little more.
+    /// </summary>
+    public const long BudgetBytes = 40L * 1024 * 1024;
 
     // Pictures with fewer pixels are always kept whole: interface pieces, which are small and often sliced.
     private const int ReducedFromPixels = 512 * 512;
