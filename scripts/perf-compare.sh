@@ -6,6 +6,8 @@
 #   the interval between presents (Mesa's GALLIUM_HUD frame-time dump: the game is not touched) while
 #     passages change, through the debugging tour of every passage and while "sparkle" plays: median,
 #     p95 and max, gaps of 250 ms or more counted as rest (the window draws nothing while nothing moves);
+#   the game's own interval between steps through the tour (its log line): a frame that draws nothing new
+#     is not presented, so the present intervals above cannot tell such frames from a stall, this can;
 #   peak resident memory after the debugging tour, and the bare window's.
 #   bash scripts/perf-compare.sh [RUNS]        (3 unless given; FULL_SCREEN=1 measures the passage changes
 #                                              of both at 1920 x 1080, the game through F11)
@@ -147,6 +149,10 @@ for run in $(seq 1 "$runs"); do
     env $(hud "$dir") dotnet "$game_dll" --data-dir "$data" --press-keys 1 --debug-tour >"$work/tour$run.log" 2>&1
     line=$(grep -m1 "every passage has been shown" "$data/player.log")
     record tour rss "$(sed -E 's/.*\(peak ([0-9.]+) MB\).*/\1/' <<<"$line")"
+    read -r step_median step_p95 step_max <<<"$(sed -E 's/.*Steps: [0-9]+, ([0-9.]+) ms apart \(median\), ([0-9.]+) ms \(95th percentile\), ([0-9.]+) ms at most.*/\1 \2 \3/' <<<"$line")"
+    record steps median "$step_median"
+    record steps p95 "$step_p95"
+    record steps max "$step_max"
     frames "$dir/frametime_(ms)" "$(log_time "First frame presented" "$data/player.log")" \
         "$(log_time "visiting every passage" "$data/player.log")" "$(log_time "every passage has been shown" "$data/player.log")" tour
 
@@ -192,6 +198,8 @@ for figure in ("median", "p95", "max"):
     print(f"| frame interval while passages change, {figure} | {cell('game', figure, ' ms', 1)} | {cell('bare', figure, ' ms', 1)} | |")
 for figure in ("median", "p95", "max"):
     print(f"| frame interval through the debugging tour, {figure} | {cell('tour', figure, ' ms', 1)} | | |")
+for figure in ("median", "p95", "max"):
+    print(f"| the game's own step interval through the tour, {figure} | {cell('steps', figure, ' ms', 1)} | | |")
 for figure in ("median", "p95", "max"):
     print(f"| frame interval while \"sparkle\" plays, {figure} | {cell('sparkle', figure, ' ms', 1)} | | |")
 print(f"| peak RSS (game: after the debugging tour), MB | {cell('tour', 'rss')} | {cell('bare', 'rss')} | {ratio(('tour', 'rss'), ('bare', 'rss'))} |")
