@@ -14,10 +14,10 @@ namespace SeedRound.Desktop.Rendering;
 /// story game (every background, portrait and animation frame). So a sprite that comes without pixels
 /// (the window loads them so) is decoded from its content file, and once the textures together pass
 /// <see cref="BudgetBytes"/>, those drawn longest ago are dropped, never one drawn in the current frame,
-/// and decoded again if they are drawn once more. A large picture is kept at the window's size, halved
-/// as often as the window's scale allows (<see cref="ViewScale"/>): a window that shows the canvas at
-/// half its size does not need four times the pixels, and the whole game's pictures then fit the
-/// budget. A window made larger gets the finer textures decoded anew while the coarse ones are drawn.
+/// and decoded again if they are drawn once more. A large picture is kept at the window's size, in
+/// sixteenths of its own (<see cref="ViewScale"/>): a window that shows the canvas at half its size does
+/// not need four times the pixels, nor a full screen of 1920 x 1080 three times, and a chapter's pictures
+/// then fit the budget. A window made larger gets the finer textures decoded anew while the coarse ones are drawn.
 /// A picture drawn before its decoding finished is waited for, which the window counts as loading, not
 /// as time the animations should see pass.
 /// A dynamic sprite (drawn into while the game runs) keeps its pixels and is uploaded again for each
@@ -56,7 +56,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     private long frame;
     private long cachedBytes;
     private long decodedSinceCollect;
-    private int reduction = 1;
+    private int detail = TexturePixels.Whole;
 
     /// <summary>Wall time spent waiting for decodes and uploading static sprites so far (a dynamic sprite's frames not counted).</summary>
     public double UploadSeconds { get; private set; }
@@ -82,23 +82,19 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
     }
 
-    /// <summary>Window pixels a canvas unit: large pictures decoded from now on are kept at this scale, halved as often as it allows.</summary>
+    /// <summary>Window pixels a canvas unit: large pictures decoded from now on are kept at this scale.</summary>
     public float ViewScale
     {
-        set => reduction = ReductionFor(value);
+        set => detail = DetailFor(value);
     }
 
-    /// <summary>How many pixels each way one texel of a large picture stands for at a view scale: a power of two, the largest whose picture is still not smaller than the view.</summary>
-    internal static int ReductionFor(float viewScale)
-    {
-        var factor = 1;
-        while (factor < 8 && viewScale > 0 && viewScale * factor * 2 <= 1.0001f)
-        {
-            factor *= 2;
-        }
-
-        return factor;
-    }
+    /// <summary>
+    /// The texels a large picture keeps for every sixteen of its pixels at a view scale: the fewest that are
+    /// still not fewer than the view shows, never more than sixteen (the picture whole) nor fewer than two.
+    /// Sixteenths, so a window resized a little does not have every picture decoded again.
+    /// </summary>
+    internal static int DetailFor(float viewScale) =>
+        viewScale > 0 ? Math.Clamp((int)MathF.Ceiling((viewScale * TexturePixels.Whole) - 0.001f), 2, TexturePixels.Whole) : TexturePixels.Whole;
 
     /// <summary>Starts decoding a sprite that will be drawn soon, unless it has a texture or is under way.</summary>
     public void Prefetch(Sprite sprite)
@@ -120,7 +116,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         if (sprite.TextureHandle is Texture2D { Tag: CachedTexture entry } texture)
         {
             entry.LastDrawnFrame = frame;
-            if (entry.Reduction > ReductionOf(sprite) && entry.Reloadable)
+            if (entry.Detail < DetailOf(sprite) && entry.Reloadable)
             {
                 // Drawn coarse until the finer picture is ready.
                 StartDecode(sprite, urgent: false);
@@ -140,7 +136,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         {
             // Pixels made by code cannot be decoded again: kept whole, and never dropped.
             TexturePixels.PremultiplyInPlace(own);
-            created = Upload(sprite, new DecodedPicture(own, sprite.Width, sprite.Height, 1), reloadable: false);
+            created = Upload(sprite, new DecodedPicture(own, sprite.Width, sprite.Height, TexturePixels.Whole), reloadable: false);
             sprite.ReleasePixels();
         }
         else
@@ -212,7 +208,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         decoding.Clear();
     }
 
-    private int ReductionOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? reduction : 1;
+    private int DetailOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? detail : TexturePixels.Whole;
 
     // A picture wanted now starts at once; one wanted soon waits its turn among the few decoded ahead,
     // and is started again at once when it is wanted before its turn came.
@@ -235,7 +231,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             return null;
         }
 
-        var job = new DecodeJob(sprite, ReductionOf(sprite));
+        var job = new DecodeJob(sprite, DetailOf(sprite));
         job.Task = urgent ? Task.Run<DecodedPicture?>(() => DecodeOffThread(job)) : DecodeAheadAsync(job);
         decoding.Add(sprite, job);
         return job;
@@ -258,9 +254,9 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     {
         job.Started = true;
         var sprite = job.Sprite;
-        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Reduction);
+        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Detail);
         decode(sprite, picture.AddRow);
-        return new DecodedPicture(picture.Pixels, picture.Width, picture.Height, job.Reduction);
+        return new DecodedPicture(picture.Pixels, picture.Width, picture.Height, job.Detail);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
@@ -285,10 +281,10 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
 
         Decodes++;
-        decodedSinceCollect += (long)sprite.Width * sprite.Height * 4;
+        decodedSinceCollect += picture.Pixels.Length;
         if (sprite.TextureHandle is Texture2D { Tag: CachedTexture old })
         {
-            if (old.Reduction <= picture.Reduction)
+            if (old.Detail >= picture.Detail)
             {
                 job.Upload?.Dispose();
                 return old.Texture;
@@ -309,7 +305,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             var from = job?.RowsUploaded ?? 0;
             created.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, from, picture.Width, picture.Height - from), picture.Pixels, from * picture.Width * 4, (picture.Height - from) * picture.Width * 4);
         }
-        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Reduction) { LastDrawnFrame = frame };
+        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Detail) { LastDrawnFrame = frame };
         created.Tag = added;
         cached.Add(added);
         cachedBytes += added.Bytes;
@@ -397,14 +393,15 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         return texture;
     }
 
-    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Reduction);
+    /// <summary>A texture's pixels, and the texels they keep for every sixteen of the sprite's pixels.</summary>
+    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Detail);
 
     // One picture's way from its file to a texture: decoded on a worker, then uploaded band by band.
-    private sealed class DecodeJob(Sprite sprite, int reduction)
+    private sealed class DecodeJob(Sprite sprite, int detail)
     {
         public Sprite Sprite { get; } = sprite;
 
-        public int Reduction { get; } = reduction;
+        public int Detail { get; } = detail;
 
         public Task<DecodedPicture?>? Task { get; set; }
 
@@ -430,7 +427,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
     }
 
-    private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int reduction)
+    private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int detail)
     {
         public Sprite Sprite { get; } = sprite;
 
@@ -440,8 +437,8 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
 
         public bool Reloadable { get; } = reloadable;
 
-        /// <summary>How many of the sprite's pixels, each way, one texel stands for.</summary>
-        public int Reduction { get; } = reduction;
+        /// <summary>The texels kept for every sixteen of the sprite's pixels, each way.</summary>
+        public int Detail { get; } = detail;
 
         public long LastDrawnFrame { get; set; }
     }

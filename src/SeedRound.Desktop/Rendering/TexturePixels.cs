@@ -1,28 +1,56 @@
 namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
-/// A texture's pixels built from a picture's rows as they are decoded: premultiplied by their alpha, and with
-/// <c>factor</c> x <c>factor</c> pixels averaged into one (a power of two), so only the texture-sized picture
-/// is ever held. The average is taken over premultiplied pixels: straight ones would darken the edges of
-/// what is see-through. Blocks at the right and bottom edges average the pixels there are.
+/// A texture's pixels built from a picture's rows as they are decoded: premultiplied by their alpha, and kept
+/// at <c>detail</c> texels for every <see cref="Whole"/> pixels each way, so only the texture-sized picture is
+/// ever held. Each texel is the mean of the pixels it covers, taken over premultiplied pixels (straight ones
+/// would darken the edges of what is see-through); texels at the right and bottom edges average the pixels
+/// there are. Where a texel covers a whole number of pixels each way the mean is taken in integers, exactly;
+/// otherwise a pixel on a texel's border counts for the part of it the texel covers.
 /// </summary>
 internal sealed class TexturePixels
 {
+    /// <summary>The detail of a picture kept whole.</summary>
+    public const int Whole = 16;
+
     private readonly int sourceWidth;
     private readonly int sourceHeight;
+
+    // Pixels a texel covers each way, when that is a whole number; 0 when it is not.
     private readonly int factor;
 
-    // The sums of the block row being read, four channels a texel; null when nothing is reduced.
+    // The integer path: the sums of the block row being read, four channels a texel.
     private readonly int[]? sums;
 
-    public TexturePixels(int width, int height, int factor)
+    // The fractional path: which pixels of a row each texel takes, with what weight, and how wide it is;
+    // the row's weighted sums, and those of the texel rows the current pixel row falls in.
+    private readonly int detail;
+    private readonly (int First, double[] Weights, double Width)[]? columns;
+    private readonly double[]? rowSums;
+    private double[]? texelRow;
+    private double[]? nextTexelRow;
+
+    public TexturePixels(int width, int height, int detail = Whole)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(factor, 1);
-        (sourceWidth, sourceHeight, this.factor) = (width, height, factor);
-        Width = (width + factor - 1) / factor;
-        Height = (height + factor - 1) / factor;
+        ArgumentOutOfRangeException.ThrowIfLessThan(detail, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(detail, Whole);
+        (sourceWidth, sourceHeight) = (width, height);
+        Width = ((width * detail) + Whole - 1) / Whole;
+        Height = ((height * detail) + Whole - 1) / Whole;
         Pixels = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
-        sums = factor > 1 ? new int[Width * 4] : null;
+        this.detail = detail;
+        factor = Whole % detail == 0 ? Whole / detail : 0;
+        if (factor > 1)
+        {
+            sums = new int[Width * 4];
+        }
+        else if (factor == 0)
+        {
+            columns = Columns(width, Width, detail);
+            rowSums = new double[Width * 4];
+            texelRow = new double[Width * 4];
+            nextTexelRow = new double[Width * 4];
+        }
     }
 
     public int Width { get; }
@@ -35,51 +63,19 @@ internal sealed class TexturePixels
     /// <summary>Takes the picture's next row (straight RGBA), rows coming top to bottom.</summary>
     public void AddRow(int y, ReadOnlySpan<byte> rgba)
     {
-        if (sums is null)
+        if (factor == 1)
         {
             var row = Pixels.AsSpan(y * Width * 4, Width * 4);
             rgba.CopyTo(row);
             PremultiplyInPlace(row);
-            return;
         }
-
-        for (var x = 0; x < sourceWidth; x++)
+        else if (factor > 1)
         {
-            var at = x * 4;
-            var to = (x / factor) * 4;
-            int a = rgba[at + 3];
-            if (a == 255)
-            {
-                sums[to] += rgba[at];
-                sums[to + 1] += rgba[at + 1];
-                sums[to + 2] += rgba[at + 2];
-            }
-            else
-            {
-                sums[to] += ((rgba[at] * a) + 127) / 255;
-                sums[to + 1] += ((rgba[at + 1] * a) + 127) / 255;
-                sums[to + 2] += ((rgba[at + 2] * a) + 127) / 255;
-            }
-
-            sums[to + 3] += a;
+            AddToBlocks(y, rgba);
         }
-
-        if ((y + 1) % factor != 0 && y + 1 != sourceHeight)
+        else
         {
-            return;
-        }
-
-        var rows = y % factor + 1;
-        var outRow = Pixels.AsSpan(y / factor * Width * 4, Width * 4);
-        for (var x = 0; x < Width; x++)
-        {
-            var n = rows * (Math.Min(sourceWidth, (x + 1) * factor) - (x * factor));
-            for (var c = 0; c < 4; c++)
-            {
-                var i = (x * 4) + c;
-                outRow[i] = (byte)((sums[i] + (n / 2)) / n);
-                sums[i] = 0;
-            }
+            AddToTexels(y, rgba);
         }
     }
 
@@ -96,5 +92,128 @@ internal sealed class TexturePixels
                 to[i - 1] = (byte)(((to[i - 1] * a) + 127) / 255);
             }
         }
+    }
+
+    // Texel x covers the pixels from x * 16 / detail to (x + 1) * 16 / detail, the first found in integers.
+    private static (int First, double[] Weights, double Width)[] Columns(int pixels, int texels, int detail)
+    {
+        var columns = new (int, double[], double)[texels];
+        for (var x = 0; x < texels; x++)
+        {
+            var start = x * Whole / (double)detail;
+            var end = Math.Min(pixels, (x + 1) * Whole / (double)detail);
+            var first = x * Whole / detail;
+            var last = Math.Min(pixels - 1, (int)Math.Ceiling(end) - 1);
+            var weights = new double[last - first + 1];
+            for (var p = first; p <= last; p++)
+            {
+                weights[p - first] = Math.Min(p + 1, end) - Math.Max(p, start);
+            }
+
+            columns[x] = (first, weights, end - start);
+        }
+
+        return columns;
+    }
+
+    private static int Premultiplied(byte colour, int alpha) => alpha == 255 ? colour : ((colour * alpha) + 127) / 255;
+
+    private void AddToBlocks(int y, ReadOnlySpan<byte> rgba)
+    {
+        for (var x = 0; x < sourceWidth; x++)
+        {
+            var at = x * 4;
+            var to = x / factor * 4;
+            int a = rgba[at + 3];
+            sums![to] += Premultiplied(rgba[at], a);
+            sums[to + 1] += Premultiplied(rgba[at + 1], a);
+            sums[to + 2] += Premultiplied(rgba[at + 2], a);
+            sums[to + 3] += a;
+        }
+
+        if ((y + 1) % factor != 0 && y + 1 != sourceHeight)
+        {
+            return;
+        }
+
+        var rows = (y % factor) + 1;
+        var outRow = Pixels.AsSpan(y / factor * Width * 4, Width * 4);
+        for (var x = 0; x < Width; x++)
+        {
+            var n = rows * (Math.Min(sourceWidth, (x + 1) * factor) - (x * factor));
+            for (var c = 0; c < 4; c++)
+            {
+                var i = (x * 4) + c;
+                outRow[i] = (byte)((sums![i] + (n / 2)) / n);
+                sums[i] = 0;
+            }
+        }
+    }
+
+    private void AddToTexels(int y, ReadOnlySpan<byte> rgba)
+    {
+        // The row across: each texel's weighted sum of the pixels it covers.
+        for (var x = 0; x < Width; x++)
+        {
+            var (first, weights, _) = columns![x];
+            double r = 0, g = 0, b = 0, a = 0;
+            for (var k = 0; k < weights.Length; k++)
+            {
+                var at = (first + k) * 4;
+                int alpha = rgba[at + 3];
+                var w = weights[k];
+                r += w * Premultiplied(rgba[at], alpha);
+                g += w * Premultiplied(rgba[at + 1], alpha);
+                b += w * Premultiplied(rgba[at + 2], alpha);
+                a += w * alpha;
+            }
+
+            rowSums![x * 4] = r;
+            rowSums[(x * 4) + 1] = g;
+            rowSums[(x * 4) + 2] = b;
+            rowSums[(x * 4) + 3] = a;
+        }
+
+        // Down: the row counts for the part of it each texel row covers, at most two of them.
+        var texelY = y * detail / Whole;
+        var top = texelY * Whole / (double)detail;
+        var bottom = Math.Min(sourceHeight, (texelY + 1) * Whole / (double)detail);
+        var inThis = Math.Min(y + 1, bottom) - Math.Max(y, top);
+        var inNext = texelY + 1 < Height ? Math.Max(0, y + 1 - bottom) : 0;
+        for (var i = 0; i < rowSums!.Length; i++)
+        {
+            texelRow![i] += inThis * rowSums[i];
+            nextTexelRow![i] += inNext * rowSums[i];
+        }
+
+        if (y + 1 < bottom && y + 1 != sourceHeight)
+        {
+            return;
+        }
+
+        FinishTexelRow(texelY, top, bottom);
+        if (y + 1 == sourceHeight && texelY + 1 < Height)
+        {
+            // The last pixel row reached into one more texel row, which nothing follows.
+            FinishTexelRow(texelY + 1, bottom, sourceHeight);
+        }
+    }
+
+    // Writes a texel row out and makes the next one current.
+    private void FinishTexelRow(int texelY, double top, double bottom)
+    {
+        var outRow = Pixels.AsSpan(texelY * Width * 4, Width * 4);
+        for (var x = 0; x < Width; x++)
+        {
+            var area = (bottom - top) * columns![x].Width;
+            for (var c = 0; c < 4; c++)
+            {
+                var i = (x * 4) + c;
+                outRow[i] = (byte)Math.Clamp((int)((texelRow![i] / area) + 0.5), 0, 255);
+            }
+        }
+
+        Array.Clear(texelRow!);
+        (texelRow, nextTexelRow) = (nextTexelRow, texelRow);
     }
 }
