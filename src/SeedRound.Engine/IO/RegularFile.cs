@@ -92,18 +92,28 @@ public static class RegularFile
     /// either the old file or the new one, whole: the bytes go to a temporary file beside it, reach the
     /// disk, are renamed over it, and the folder is flushed (<paramref name="syncDirectory"/>, by default
     /// <see cref="SyncDirectory"/>) so the rename survives a power cut. A temporary file left by a failure
-    /// is removed.
+    /// is removed. Where the system has file modes, <paramref name="unixCreateMode"/> (by default the
+    /// system's, as for any new file) is the mode the file has from its first byte.
     /// </summary>
     /// <exception cref="IOException">The file could not be written; the old one is left as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public static void WriteWhole(string path, ReadOnlySpan<byte> bytes, Action<string>? syncDirectory = null)
+    public static void WriteWhole(string path, ReadOnlySpan<byte> bytes, Action<string>? syncDirectory = null, UnixFileMode? unixCreateMode = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var temporary = path + TemporarySuffix;
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (unixCreateMode is { } mode && !OperatingSystem.IsWindows())
+        {
+            // A file that is only truncated keeps its old mode: a temporary left by an earlier run goes first.
+            File.Delete(temporary);
+            options.Mode = FileMode.CreateNew;
+            options.UnixCreateMode = mode;
+        }
+
         var created = false;
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temporary, options))
             {
                 created = true;
                 file.Write(bytes);

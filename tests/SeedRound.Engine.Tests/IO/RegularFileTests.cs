@@ -63,4 +63,49 @@ public sealed class RegularFileTests
             Assert.Throws<FileNotFoundException>(() => RegularFile.SyncDirectory(Path.Combine(folder.Root, "none")));
         }
     }
+
+    [Fact]
+    public void A_create_mode_makes_the_new_file_owner_only_over_a_readable_one_and_a_stale_temporary()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempContent();
+        var path = folder.AddText("secret", "old");
+        var temporary = folder.AddText("secret" + RegularFile.TemporarySuffix, "left by a crash");
+        File.SetUnixFileMode(path, OpenToAll);
+        File.SetUnixFileMode(temporary, OpenToAll);
+        UnixFileMode? modeAtFlush = null;
+
+        RegularFile.WriteWhole(path, "new"u8, _ => modeAtFlush = OperatingSystem.IsWindows() ? null : File.GetUnixFileMode(path), OwnerOnly);
+
+        // The file is the temporary renamed: the mode it has is the one the temporary was made with.
+        Assert.Equal(OwnerOnly, modeAtFlush);
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(path));
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.False(File.Exists(temporary));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_write_leaves_the_old_file_as_it_was(bool ownerOnly)
+    {
+        using var folder = new TempContent();
+        var path = folder.AddText("kept.json", "old");
+        folder.AddText(Path.Combine("kept.json" + RegularFile.TemporarySuffix, "in the way"), "");
+        var flushed = false;
+
+        var failure = Record.Exception(() => RegularFile.WriteWhole(path, "new"u8, _ => flushed = true, ownerOnly ? OwnerOnly : null));
+
+        Assert.True(failure is IOException or UnauthorizedAccessException, $"{failure?.GetType().Name} is not a documented failure");
+        Assert.False(flushed);
+        Assert.Equal("old", File.ReadAllText(path));
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private const UnixFileMode OpenToAll = OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
 }

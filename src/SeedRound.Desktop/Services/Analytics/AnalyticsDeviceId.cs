@@ -1,4 +1,6 @@
+using System.Text;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Desktop.Services.Analytics;
 
@@ -27,9 +29,7 @@ internal static class AnalyticsDeviceId
             }
 
             var id = Guid.NewGuid().ToString("N");
-            var temporary = path + ".tmp";
-            File.WriteAllText(temporary, id);
-            File.Move(temporary, path, overwrite: true);
+            RegularFile.WriteWhole(path, Encoding.UTF8.GetBytes(id));
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Desktop.Services.Analytics;
 
@@ -16,7 +17,6 @@ internal sealed class AnalyticsOutbox
 {
     public const string FileName = "analytics-outbox.jsonl";
     public const string CorruptSuffix = ".corrupt";
-    private const string TemporarySuffix = ".tmp";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -156,14 +156,8 @@ internal sealed class AnalyticsOutbox
 
             try
             {
-                var text = new StringBuilder();
-                foreach (var line in lines)
-                {
-                    text.Append(line).Append('\n');
-                }
-
                 using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                stream.Write(Utf8.GetBytes(text.ToString()));
+                stream.Write(Encode(lines));
                 stream.Flush();
                 writeFailureLogged = false;
             }
@@ -239,23 +233,9 @@ internal sealed class AnalyticsOutbox
 
     private void Compact()
     {
-        var temporary = FilePath + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream, Utf8))
-            {
-                foreach (var entry in entries)
-                {
-                    writer.Write(entry.Line);
-                    writer.Write('\n');
-                }
-
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
+            RegularFile.WriteWhole(FilePath, Encode(entries.Select(e => e.Line)));
             fileInStep = true;
             writeFailureLogged = false;
         }
@@ -263,6 +243,17 @@ internal sealed class AnalyticsOutbox
         {
             WriteFailed(e);
         }
+    }
+
+    private static byte[] Encode(IEnumerable<string> lines)
+    {
+        var text = new StringBuilder();
+        foreach (var line in lines)
+        {
+            text.Append(line).Append('\n');
+        }
+
+        return Utf8.GetBytes(text.ToString());
     }
 
     private void WriteFailed(Exception e)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using SeedRound.Engine.Diagnostics;
@@ -74,9 +75,8 @@ public sealed class NotificationScheduleFile(string dataDirectory)
 
     public void Write(NotificationSchedule schedule)
     {
-        var temporary = FilePath + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var bytes = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
             json.WriteString("due_utc", DateTime.SpecifyKind(schedule.DueUtc, DateTimeKind.Utc).ToString("O", CultureInfo.InvariantCulture));
@@ -88,11 +88,9 @@ public sealed class NotificationScheduleFile(string dataDirectory)
             json.WriteString("category", schedule.Category);
             json.WriteNumber("urgency", schedule.Urgency);
             json.WriteEndObject();
-            json.Flush();
-            stream.Flush(flushToDisk: true);
         }
 
-        File.Move(temporary, FilePath, overwrite: true);
+        RegularFile.WriteWhole(FilePath, bytes.WrittenSpan);
     }
 
     /// <summary>Removes the schedule if it is still <paramref name="shown"/>, not one written since.</summary>

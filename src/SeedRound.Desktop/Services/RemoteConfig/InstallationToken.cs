@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
+using System.Text;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Desktop.Services.RemoteConfig;
 
@@ -53,20 +55,7 @@ internal sealed class InstallationToken(string dataDirectory)
     {
         var fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(ByteCount));
         Directory.CreateDirectory(dataDirectory);
-        var temporary = FilePath + ".tmp";
-        File.Delete(temporary);
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
-        using (var writer = new StreamWriter(temporary, options))
-        {
-            writer.Write(fresh);
-        }
-
-        File.Move(temporary, FilePath, overwrite: true);
+        RegularFile.WriteWhole(FilePath, Encoding.UTF8.GetBytes(fresh), unixCreateMode: UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return fresh;
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 
 namespace SeedRound.Desktop.Services.RemoteConfig;
 
@@ -53,18 +54,10 @@ internal sealed class RemoteConfigCache
     /// <summary>Writes the cache; a failure is logged and the values stay in memory.</summary>
     public void Save(string path)
     {
-        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Stored(Fetched, Active, LastFetchTime), Json);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            RegularFile.WriteWhole(path, JsonSerializer.SerializeToUtf8Bytes(new Stored(Fetched, Active, LastFetchTime), Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using SeedRound.Engine;
 using SeedRound.Engine.Diagnostics;
+using SeedRound.Engine.IO;
 using SeedRound.Game.Platform;
 
 namespace SeedRound.Desktop.Services.Review;
@@ -84,9 +86,8 @@ public sealed class DesktopReviewService : IReviewService, IReviewManager
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            var temporary = AnswerPath + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            var bytes = new ArrayBufferWriter<byte>();
+            using (var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();
                 json.WriteString("answer", answer.Rated ? "rate" : "not_now");
@@ -96,7 +97,7 @@ public sealed class DesktopReviewService : IReviewService, IReviewManager
                 json.WriteEndObject();
             }
 
-            File.Move(temporary, AnswerPath, overwrite: true);
+            RegularFile.WriteWhole(AnswerPath, bytes.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
