@@ -43,8 +43,11 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     // the end of their upload: each costs its full size meanwhile.
     private const int DecodesAhead = 2;
 
-    // Decoded pictures are garbage once uploaded and go straight to the large object heap, which the
-    // collector visits late; past this many bytes a background collection is asked for, which runs
+    // Decoded pictures' buffers kept for the next pictures of their sizes: a few backgrounds' worth.
+    private const long PooledPixelBytes = 12L * 1024 * 1024;
+
+    // Each decode still leaves its file's bytes to the large object heap, which the collector visits
+    // late; past this many bytes of pictures decoded a background collection is asked for, which runs
     // beside the game instead of stopping it.
     private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
 
@@ -55,6 +58,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     private readonly SemaphoreSlim aheadGate = new(DecodesAhead);
     private long frame;
     private long cachedBytes;
+    private readonly PixelPool pixelPool = new(PooledPixelBytes);
     private long decodedSinceCollect;
     private int detail = TexturePixels.Whole;
 
@@ -254,9 +258,18 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     {
         job.Started = true;
         var sprite = job.Sprite;
-        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Detail);
-        decode(sprite, picture.AddRow);
-        return new DecodedPicture(picture.Pixels, picture.Width, picture.Height, job.Detail);
+        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Detail, pixelPool.Rent);
+        try
+        {
+            decode(sprite, picture.AddRow);
+        }
+        catch
+        {
+            pixelPool.Return(picture.Pixels);
+            throw;
+        }
+
+        return new DecodedPicture(picture.Pixels, picture.Width, picture.Height, job.Detail, Pooled: true);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
@@ -282,19 +295,29 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
 
         Decodes++;
         decodedSinceCollect += picture.Pixels.Length;
-        if (sprite.TextureHandle is Texture2D { Tag: CachedTexture old })
+        try
         {
-            if (old.Detail >= picture.Detail)
+            if (sprite.TextureHandle is Texture2D { Tag: CachedTexture old })
             {
-                job.Upload?.Dispose();
-                return old.Texture;
+                if (old.Detail >= picture.Detail)
+                {
+                    job.Upload?.Dispose();
+                    return old.Texture;
+                }
+
+                cached.Remove(old);
+                Drop(old);
             }
 
-            cached.Remove(old);
-            Drop(old);
+            return Upload(sprite, picture, reloadable: true, job);
         }
-
-        return Upload(sprite, picture, reloadable: true, job);
+        finally
+        {
+            if (picture.Pooled)
+            {
+                pixelPool.Return(picture.Pixels);
+            }
+        }
     }
 
     private Texture2D Upload(Sprite sprite, DecodedPicture picture, bool reloadable, DecodeJob? job = null)
@@ -394,7 +417,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     }
 
     /// <summary>A texture's pixels, and the texels they keep for every sixteen of the sprite's pixels.</summary>
-    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Detail);
+    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Detail, bool Pooled = false);
 
     // One picture's way from its file to a texture: decoded on a worker, then uploaded band by band.
     private sealed class DecodeJob(Sprite sprite, int detail)

@@ -30,14 +30,15 @@ internal sealed class TexturePixels
     private double[]? texelRow;
     private double[]? nextTexelRow;
 
-    public TexturePixels(int width, int height, int detail = Whole)
+    /// <param name="allocate">Gives the buffer for <see cref="Pixels"/> of a length; a new array when not given.</param>
+    public TexturePixels(int width, int height, int detail = Whole, Func<int, byte[]>? allocate = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(detail, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(detail, Whole);
         (sourceWidth, sourceHeight) = (width, height);
         Width = ((width * detail) + Whole - 1) / Whole;
         Height = ((height * detail) + Whole - 1) / Whole;
-        Pixels = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+        Pixels = allocate?.Invoke(Width * Height * 4) ?? GC.AllocateUninitializedArray<byte>(Width * Height * 4);
         this.detail = detail;
         factor = Whole % detail == 0 ? Whole / detail : 0;
         if (factor > 1)

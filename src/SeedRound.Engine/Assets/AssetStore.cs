@@ -1,3 +1,4 @@
+using System.Buffers;
 using SeedRound.Engine.Diagnostics;
 using SeedRound.Engine.IO;
 using SeedRound.Engine.SceneGraph;
@@ -192,7 +193,7 @@ public sealed class AssetStore
     /// <exception cref="InvalidDataException">The file no longer holds a whole picture of the sprite's size.</exception>
     public byte[] DecodePixels(Sprite sprite)
     {
-        var (bytes, entry) = ReadAgain(sprite);
+        var (bytes, entry) = ReadAgain(sprite, rent: null);
         return PngRows.DecodeAll(bytes, entry.RelativePath, sprite.Width, sprite.Height);
     }
 
@@ -205,11 +206,24 @@ public sealed class AssetStore
     public void DecodeRows(Sprite sprite, PictureRowHandler onRow)
     {
         ArgumentNullException.ThrowIfNull(onRow);
-        var (bytes, entry) = ReadAgain(sprite);
-        PngRows.Decode(bytes, entry.RelativePath, sprite.Width, sprite.Height, onRow);
+
+        // The file's bytes are needed only while it decodes: a pooled buffer leaves nothing for the collector.
+        byte[]? rented = null;
+        try
+        {
+            var (bytes, entry) = ReadAgain(sprite, length => rented = ArrayPool<byte>.Shared.Rent(length));
+            PngRows.Decode(bytes, entry.RelativePath, sprite.Width, sprite.Height, onRow);
+        }
+        finally
+        {
+            if (rented is not null)
+            {
+                ArrayPool<byte>.Shared.Return(rented);
+            }
+        }
     }
 
-    private (byte[] Bytes, ContentEntry Entry) ReadAgain(Sprite sprite)
+    private (ReadOnlyMemory<byte> Bytes, ContentEntry Entry) ReadAgain(Sprite sprite, Func<int, byte[]>? rent)
     {
         ArgumentNullException.ThrowIfNull(sprite);
         if (!Catalog.TryGet(sprite.Key, out var entry) || KindOf(entry.Extension) != typeof(Sprite))
@@ -217,8 +231,9 @@ public sealed class AssetStore
             throw new InvalidOperationException($"\"{LogValue.Outside(sprite.Key)}\" is not a sprite of the content catalogue; only loaded sprites can be decoded again.");
         }
 
-        var bytes = ReadBytes(entry);
-        var (width, height) = PngFile.ReadSize(bytes, entry.RelativePath, maxPictureSize);
+        var (buffer, length) = ReadInto(entry, rent ?? (n => new byte[n]));
+        var bytes = buffer.AsMemory(0, length);
+        var (width, height) = PngFile.ReadSize(bytes.Span, entry.RelativePath, maxPictureSize);
         if (width != sprite.Width || height != sprite.Height)
         {
             throw new InvalidDataException($"\"{LogValue.Outside(entry.RelativePath)}\" is {width} x {height} now, not the {sprite.Width} x {sprite.Height} it was loaded at; restart the game to pick up changed content.");
@@ -227,7 +242,10 @@ public sealed class AssetStore
         return (bytes, entry);
     }
 
-    private byte[] ReadBytes(ContentEntry entry)
+    private byte[] ReadBytes(ContentEntry entry) => ReadInto(entry, n => new byte[n]).Buffer;
+
+    // The whole file, at the start of a buffer from allocate (which may be longer).
+    private (byte[] Buffer, int Length) ReadInto(ContentEntry entry, Func<int, byte[]> allocate)
     {
         var full = Path.GetFullPath(entry.FullPath);
         if (!Catalog.IsInsideRoot(full))
@@ -236,7 +254,6 @@ public sealed class AssetStore
         }
 
         BeforeOpen?.Invoke(full);
-        byte[] bytes;
         using (var file = RegularFile.OpenRead(full))
         {
             // The tree may change at any moment, so what counts is the file the handle really reads:
@@ -248,11 +265,11 @@ public sealed class AssetStore
                 throw new UnauthorizedAccessException($"\"{LogValue.Outside(entry.RelativePath)}\" goes through a link; content files are never read through links.");
             }
 
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
+            var length = checked((int)file.Length);
+            var buffer = allocate(length);
+            file.ReadExactly(buffer.AsSpan(0, length));
+            return (buffer, length);
         }
-
-        return bytes;
     }
 
     private object Read(ContentEntry entry, Type kind)

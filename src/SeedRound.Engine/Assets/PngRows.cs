@@ -26,9 +26,9 @@ internal static class PngRows
     /// Decodes a PNG that <see cref="PngFile.ReadSize"/> accepted at <paramref name="width"/> x <paramref name="height"/>.
     /// </summary>
     /// <exception cref="InvalidDataException">The picture data is damaged or is not the size the header declares.</exception>
-    public static void Decode(byte[] bytes, string name, int width, int height, PictureRowHandler onRow)
+    public static void Decode(ReadOnlyMemory<byte> bytes, string name, int width, int height, PictureRowHandler onRow)
     {
-        var header = bytes.AsSpan(SignatureLength + 8, 13);
+        var header = bytes.Span.Slice(SignatureLength + 8, 13);
         var (depth, colourType, interlaced) = (header[8], header[9], header[12]);
         var channels = colourType switch
         {
@@ -84,16 +84,16 @@ internal static class PngRows
     }
 
     /// <summary>The whole picture in one array, as a sprite holds it.</summary>
-    public static byte[] DecodeAll(byte[] bytes, string name, int width, int height)
+    public static byte[] DecodeAll(ReadOnlyMemory<byte> bytes, string name, int width, int height)
     {
         var pixels = new byte[width * height * 4];
         Decode(bytes, name, width, height, (y, row) => row.CopyTo(pixels.AsSpan(y * width * 4)));
         return pixels;
     }
 
-    private static void DecodeWhole(byte[] bytes, string name, int width, int height, PictureRowHandler onRow)
+    private static void DecodeWhole(ReadOnlyMemory<byte> bytes, string name, int width, int height, PictureRowHandler onRow)
     {
-        var image = PngFile.Decode(bytes, name);
+        var image = PngFile.Decode(bytes.ToArray(), name);
         if (image.Width != width || image.Height != height || image.Data.Length != width * height * 4)
         {
             throw new InvalidDataException($"\"{LogValue.Outside(name)}\" decodes to {image.Width} x {image.Height}, not the {width} x {height} its header declares.");
@@ -183,18 +183,18 @@ internal static class PngRows
             this.key = key;
         }
 
-        public static Expander For(byte[] bytes, string name, byte colourType)
+        public static Expander For(ReadOnlyMemory<byte> bytes, string name, byte colourType)
         {
             ReadOnlySpan<byte> plte = default, trns = default;
             foreach (var (type, data) in Chunks(bytes))
             {
                 if (type == Plte)
                 {
-                    plte = bytes.AsSpan(data);
+                    plte = bytes.Span[data];
                 }
                 else if (type == Trns)
                 {
-                    trns = bytes.AsSpan(data);
+                    trns = bytes.Span[data];
                 }
             }
 
@@ -271,12 +271,12 @@ internal static class PngRows
     }
 
     // The chunks after the signature, as (type, where its data lies); the walk was checked before.
-    private static IEnumerable<(uint Type, Range Data)> Chunks(byte[] bytes)
+    private static IEnumerable<(uint Type, Range Data)> Chunks(ReadOnlyMemory<byte> bytes)
     {
         for (var at = SignatureLength; at + 8 <= bytes.Length;)
         {
-            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at));
-            var type = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at + 4));
+            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.Span[at..]);
+            var type = BinaryPrimitives.ReadUInt32BigEndian(bytes.Span[(at + 4)..]);
             if (length < 0 || at + ChunkOverhead + (long)length > bytes.Length)
             {
                 yield break;
@@ -290,12 +290,12 @@ internal static class PngRows
     /// <summary>The IDAT chunks' data, one after another, as the compressed stream they make together.</summary>
     private sealed class DataChunks : Stream
     {
-        private readonly byte[] bytes;
+        private readonly ReadOnlyMemory<byte> bytes;
         private readonly IEnumerator<(uint Type, Range Data)> chunks;
         private int at;
         private int end;
 
-        public DataChunks(byte[] bytes)
+        public DataChunks(ReadOnlyMemory<byte> bytes)
         {
             this.bytes = bytes;
             chunks = Chunks(bytes).GetEnumerator();
@@ -333,7 +333,7 @@ internal static class PngRows
             }
 
             var n = Math.Min(buffer.Length, end - at);
-            bytes.AsSpan(at, n).CopyTo(buffer);
+            bytes.Span.Slice(at, n).CopyTo(buffer);
             at += n;
             return n;
         }

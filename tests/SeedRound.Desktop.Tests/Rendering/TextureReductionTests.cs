@@ -114,6 +114,24 @@ public sealed class TextureReductionTests
         }
     }
 
+    [Fact]
+    public void Pixel_buffers_are_used_again_by_size_and_never_kept_past_the_pool_capacity()
+    {
+        var pool = new PixelPool(capacityBytes: 250);
+        var first = pool.Rent(100);
+        pool.Return(first);
+        Assert.Same(first, pool.Rent(100));
+        Assert.NotSame(first, pool.Rent(100));
+
+        var (a, b, c) = (pool.Rent(100), pool.Rent(100), pool.Rent(120));
+        pool.Return(a);
+        pool.Return(b);
+        pool.Return(c); // 320 bytes: the oldest is let go
+        Assert.Same(c, pool.Rent(120));
+        Assert.Same(b, pool.Rent(100));
+        Assert.NotSame(a, pool.Rent(100));
+    }
+
     private static double Overlap(int pixel, int texel, double span, int pixels) =>
         Math.Max(0, Math.Min(pixel + 1, Math.Min(pixels, (texel + 1) * span)) - Math.Max(pixel, texel * span));
 }
