@@ -62,7 +62,7 @@ internal sealed class CanvasPresenter(GraphicsDevice device, CanvasRenderer rend
         if (Letterbox.HasBars(view))
         {
             var (texture, source, version) = renderer.FirstPicture(next);
-            letterbox.Draw(texture, source, version);
+            letterbox.Draw(view, texture, source, version);
         }
 
         if (next)

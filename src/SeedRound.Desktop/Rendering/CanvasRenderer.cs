@@ -170,13 +170,33 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
 
     // Glyphs are rasterised at the size they cover in the target, in whole pixels, and drawn at the exact
     // size through the transform: crisp at any window size, and a window showing the canvas at half its
-    // size fills a quarter of the glyph atlas the canvas size would.
+    // size fills a quarter of the glyph atlas the canvas size would. The pen moves by whole pixels of the
+    // rasterised size, which add up differently from the layout's at the canvas size: the difference is
+    // spread between the characters, so each run still ends where the layout put the next one.
     private void DrawText(in DrawCommand command, float viewScale)
     {
+        var face = command.Face!;
+        var text = command.Text!;
         var pixels = command.Size * viewScale;
-        var font = fonts.Get(command.Face!, pixels);
+        var font = fonts.Get(face, pixels);
         var fit = pixels / font.FontSize / viewScale;
-        font.DrawText(batch, command.Text, command.Position, command.Tint, scale: command.Scale * fit);
+        var gaps = Characters(text) - 1;
+        var spacing = gaps > 0 ? ((command.Width / fit) - face.MeasureWidth(text, font.FontSize)) / gaps : 0f;
+        font.DrawText(batch, text, command.Position, command.Tint, scale: command.Scale * fit, characterSpacing: spacing);
+    }
+
+    private static int Characters(string text)
+    {
+        var count = 0;
+        foreach (var c in text)
+        {
+            if (!char.IsLowSurrogate(c))
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     // A clip in canvas pixels as the target's pixels it covers, never outside the target.
@@ -334,7 +354,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             var topLeft = label.GetRunCanvasTopLeft(run);
             var pixel = space.CanvasToTarget(topLeft);
             var position = new Vector2(pixel.X, pixel.Y);
-            pending.Add(DrawCommand.TextRun(run.Font, run.Size * scale, run.Text, position, color, squeeze));
+            pending.Add(DrawCommand.TextRun(run.Font, run.Size * scale, run.Width * scale, run.Text, position, color, squeeze));
         }
     }
 

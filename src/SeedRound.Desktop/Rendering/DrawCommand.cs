@@ -15,6 +15,7 @@ internal readonly record struct DrawCommand(
     int TextureVersion,
     FontMetrics? Face,
     float Size,
+    float Width,
     string? Text,
     Vector2 Position,
     Rectangle Source,
@@ -22,11 +23,12 @@ internal readonly record struct DrawCommand(
     Vector2 Scale)
 {
     public static DrawCommand Quad(Texture2D texture, int textureVersion, Vector2 position, Rectangle source, Color tint, Vector2 scale) =>
-        new(DrawCommandKind.Quad, texture, textureVersion, null, 0f, null, position, source, tint, scale);
+        new(DrawCommandKind.Quad, texture, textureVersion, null, 0f, 0f, null, position, source, tint, scale);
 
-    public static DrawCommand TextRun(FontMetrics face, float size, string text, Vector2 position, Color tint, Vector2 squeeze) =>
-        new(DrawCommandKind.Text, null, 0, face, size, text, position, default, tint, squeeze);
+    /// <summary>A run at <paramref name="size"/> canvas pixels that the layout made <paramref name="width"/> wide.</summary>
+    public static DrawCommand TextRun(FontMetrics face, float size, float width, string text, Vector2 position, Color tint, Vector2 squeeze) =>
+        new(DrawCommandKind.Text, null, 0, face, size, width, text, position, default, tint, squeeze);
 
     public static DrawCommand ClipTo(Rectangle clip) =>
-        new(DrawCommandKind.Clip, null, 0, null, 0f, null, default, clip, default, default);
+        new(DrawCommandKind.Clip, null, 0, null, 0f, 0f, null, default, clip, default, default);
 }

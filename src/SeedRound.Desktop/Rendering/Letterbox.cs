@@ -19,6 +19,7 @@ internal sealed class Letterbox(GraphicsDevice device) : IDisposable
     private const int BlurredWidth = 24;
 
     private readonly SpriteBatch batch = new(device);
+    private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private RenderTarget2D? blurred;
     private Texture2D? source;
     private Rectangle sourceRect;
@@ -28,11 +29,12 @@ internal sealed class Letterbox(GraphicsDevice device) : IDisposable
     public static bool HasBars(CanvasSpace view) => view.OffsetX >= 0.5f || view.OffsetY >= 0.5f;
 
     /// <summary>
-    /// Fills the bound target with the blurred, darkened part <paramref name="backgroundRect"/> of
-    /// <paramref name="background"/> (or nothing without one); <paramref name="version"/> tells a texture
-    /// filled anew from the one before.
+    /// Fills the bars of the bound target beside <paramref name="view"/> with the blurred, darkened part
+    /// <paramref name="backgroundRect"/> of <paramref name="background"/> (or nothing without one);
+    /// <paramref name="version"/> tells a texture filled anew from the one before. The part the canvas
+    /// covers is left alone: at full screen on 1920 x 1080 that is a third of the window's pixels.
     /// </summary>
-    public void Draw(Texture2D? background, Rectangle backgroundRect, int version)
+    public void Draw(CanvasSpace view, Texture2D? background, Rectangle backgroundRect, int version)
     {
         if (background is null || background.IsDisposed || backgroundRect.Width <= 0 || backgroundRect.Height <= 0)
         {
@@ -51,15 +53,41 @@ internal sealed class Letterbox(GraphicsDevice device) : IDisposable
         var scale = MathF.Max(bounds.Width / (float)blurred.Width, bounds.Height / (float)blurred.Height);
         var size = new Vector2(blurred.Width * scale, blurred.Height * scale);
         var place = new Rectangle((int)((bounds.Width - size.X) / 2f), (int)((bounds.Height - size.Y) / 2f), (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(blurred, place, new Color(Brightness, Brightness, Brightness, 1f));
-        batch.End();
+        var (first, second) = Bars(view, bounds);
+        foreach (var bar in (ReadOnlySpan<Rectangle>)[first, second])
+        {
+            if (bar.Width <= 0 || bar.Height <= 0)
+            {
+                continue;
+            }
+
+            device.ScissorRectangle = bar;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, scissored);
+            batch.Draw(blurred, place, new Color(Brightness, Brightness, Brightness, 1f));
+            batch.End();
+        }
+    }
+
+    /// <summary>The two bars beside the canvas in a target of <paramref name="bounds"/>: left and right, or above and below.</summary>
+    internal static (Rectangle First, Rectangle Second) Bars(CanvasSpace view, Rectangle bounds)
+    {
+        if (view.OffsetX >= view.OffsetY)
+        {
+            var left = (int)MathF.Ceiling(view.OffsetX);
+            var right = (int)MathF.Floor(view.OffsetX + view.ViewWidth);
+            return (new Rectangle(0, 0, left, bounds.Height), new Rectangle(right, 0, bounds.Width - right, bounds.Height));
+        }
+
+        var top = (int)MathF.Ceiling(view.OffsetY);
+        var bottom = (int)MathF.Floor(view.OffsetY + view.ViewHeight);
+        return (new Rectangle(0, 0, bounds.Width, top), new Rectangle(0, bottom, bounds.Width, bounds.Height - bottom));
     }
 
     public void Dispose()
     {
         blurred?.Dispose();
         batch.Dispose();
+        scissored.Dispose();
     }
 
     private RenderTarget2D Blur(Texture2D background, Rectangle rect)

@@ -85,8 +85,10 @@ public sealed class HostMendTests : IDisposable
 
         if (space.OffsetX >= 8)
         {
-            var bar = image.At(2, midY);
-            Assert.False(Screenshot.Near(bar, (0, 0, 0), 8), "The bar beside the canvas is black.");
+            foreach (var barX in new[] { 2, width - 3 })
+            {
+                Assert.False(Screenshot.Near(image.At(barX, midY), (0, 0, 0), 8), $"The bar beside the canvas is black at ({barX}, {midY}).");
+            }
 
             // Blurred: neighbouring pixels of a bar barely differ, where the sharp picture has edges.
             var steps = Enumerable.Range(0, (int)space.OffsetX - 3).Max(x => Difference(image.At(x, midY), image.At(x + 1, midY)));
