@@ -61,6 +61,9 @@ public sealed class PlayerLook : Component
         {
             case PlayerSettingsFile.TextSizeKey:
                 ApplyTextSize();
+
+                // The speaker's name changed size with the rest: its plate takes the name's new width.
+                namePlate.GetComponent<CharacterNamePanel>()?.SetWidth();
                 break;
             case PlayerSettingsFile.HighContrastKey:
                 ApplyContrast();

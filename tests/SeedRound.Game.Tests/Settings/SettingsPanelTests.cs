@@ -55,6 +55,29 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_name_plate_takes_the_width_of_the_name_at_its_new_size()
+    {
+        const string story = """
+            {"passages": [
+              {"name": "Start", "text": "Hello.", "speaking_character": "Ravik", "character": "ravik", "type": "right",
+               "background": "home", "links": [{"name": "On", "link": "Start"}]}
+            ]}
+            """;
+        using var game = PlayedGame.WithStory(story).Enter();
+        var plate = game.Host.Require(GameScene.NamePlateName).Transform;
+        var before = plate.Width;
+
+        game.Key(GameKey.F2);
+        game.Key(GameKey.D1);
+        game.Key(GameKey.D1);
+        game.UntilSettled();
+
+        Assert.Equal(150, game.Boot.Services.Settings.TextSize);
+        var name = game.Host.Require(GameScene.NameTextName).Transform;
+        Assert.True(plate.Width > before + 20f, $"The plate stayed {plate.Width} wide (was {before}) around a name now {name.Width} wide.");
+    }
+
+    [Fact]
     public void The_menu_opens_the_panel_over_itself_and_Left_and_Right_step_the_focused_row_both_ways()
     {
         using var game = PlayedGame.WithStory(Story).Enter();
