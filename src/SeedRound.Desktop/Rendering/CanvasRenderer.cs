@@ -168,18 +168,20 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
         batch.End();
     }
 
-    // Glyphs are rasterised at the size they cover in the target, in whole pixels, and drawn at the exact
-    // size through the transform: crisp at any window size, and a window showing the canvas at half its
-    // size fills a quarter of the glyph atlas the canvas size would. The pen moves by whole pixels of the
-    // rasterised size, which add up differently from the layout's at the canvas size: the difference is
-    // spread between the characters, so each run still ends where the layout put the next one.
+    // Glyphs are rasterised at the canvas size, or at the size they cover in a target that shows the
+    // canvas larger than it is (a big full screen, a high-DPI window), in whole pixels, and drawn at the
+    // exact size through the transform. A window that shows the canvas smaller gets them scaled down, which
+    // keeps their strokes dark and on whole pixels; rasterised smaller they come out lighter and, placed
+    // between pixels, soft. The pen moves by whole pixels of the rasterised size, which add up differently
+    // from the layout's wherever that is not the size laid out: the difference is spread between the
+    // characters, so each run still ends where the layout put the next one.
     private void DrawText(in DrawCommand command, float viewScale)
     {
         var face = command.Face!;
         var text = command.Text!;
-        var pixels = command.Size * viewScale;
-        var font = fonts.Get(face, pixels);
-        var fit = pixels / font.FontSize / viewScale;
+        var magnified = MathF.Max(1f, viewScale);
+        var font = fonts.Get(face, command.Size * magnified);
+        var fit = command.Size / font.FontSize;
         var gaps = Characters(text) - 1;
         var spacing = gaps > 0 ? ((command.Width / fit) - face.MeasureWidth(text, font.FontSize)) / gaps : 0f;
         font.DrawText(batch, text, command.Position, command.Tint, scale: command.Scale * fit, characterSpacing: spacing);

@@ -7,7 +7,7 @@ namespace SeedRound.Desktop.Rendering;
 /// <summary>
 /// One thing the canvas renderer draws: a textured quad, a run of text, or a new clip rectangle for
 /// what follows. Two equal commands draw the same pixels. A run of text names its face and its size in
-/// canvas pixels: the glyphs are rasterised when it is drawn, at the size it is drawn.
+/// canvas pixels: the glyphs are picked when it is drawn, for the scale it is drawn at.
 /// </summary>
 internal readonly record struct DrawCommand(
     DrawCommandKind Kind,

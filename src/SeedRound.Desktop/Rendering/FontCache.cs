@@ -6,8 +6,8 @@ namespace SeedRound.Desktop.Rendering;
 /// <summary>One FontStashSharp font system per face, made from the same TTF bytes the engine measures with.</summary>
 public sealed class FontCache : IDisposable
 {
-    // A face's glyphs at the sizes a window draws fit in one atlas of this size (a megabyte); more are
-    // added as needed. The library's own default, four times as large, is mostly empty.
+    // Atlases of a megabyte each, added as the glyphs drawn need them: the library's default, four times
+    // as large, leaves most of a face's last atlas empty.
     private const int AtlasSize = 512;
 
     private readonly Dictionary<FontMetrics, FontSystem> systems = [];
