@@ -46,9 +46,10 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     // Decoded pictures' buffers kept for the next pictures of their sizes: a few backgrounds' worth.
     private const long PooledPixelBytes = 12L * 1024 * 1024;
 
-    // Each decode still leaves its file's bytes to the large object heap, which the collector visits
-    // late; past this many bytes of pictures decoded a background collection is asked for, which runs
-    // beside the game instead of stopping it.
+    // Pictures and their files go through pools, but each decode still leaves smaller garbage (rows,
+    // streams, tasks), and the collector comes late to a heap that grows slowly: past this many bytes of
+    // pictures decoded a background collection is asked for, which runs beside the game instead of
+    // stopping it (4 MB less at the debugging tour's peak than without it).
     private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
 
     private readonly List<CachedTexture> cached = [];

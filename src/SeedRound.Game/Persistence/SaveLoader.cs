@@ -144,7 +144,7 @@ public sealed class SaveLoader
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSaveFileBytes);
         WaitForWrites();
         var state = S;
-        state.BackgroundFailing = false;
+        state.Background.ForgetFailure();
         state.PersistentDataPath = persistentDataPath;
         state.MaxSaveFileBytes = maxSaveFileBytes;
     }
@@ -219,24 +219,7 @@ public sealed class SaveLoader
     public void SaveInBackground()
     {
         var snapshot = TakeSnapshot();
-        var state = snapshot.State;
-        lock (state.QueueGate)
-        {
-            state.Queued = snapshot;
-            if (state.Draining)
-            {
-                return;
-            }
-
-            state.Draining = true;
-            state.Writer = Task.Run(() => DrainQueue(state));
-            lock (Writers)
-            {
-                // Finished ones go as new ones come, so a long sitting does not pile them up.
-                Writers.RemoveWhere(w => w.IsCompleted);
-                Writers.Add(state.Writer);
-            }
-        }
+        snapshot.State.Background.Offer(snapshot);
     }
 
     /// <summary>Counts a background write of another file of the data folder in, so <see cref="WaitForWrites"/> waits for it too.</summary>
@@ -245,6 +228,7 @@ public sealed class SaveLoader
         ArgumentNullException.ThrowIfNull(writer);
         lock (Writers)
         {
+            // Finished ones go as new ones come, so a long sitting does not pile them up.
             Writers.RemoveWhere(w => w.IsCompleted);
             Writers.Add(writer);
         }
@@ -384,39 +368,6 @@ public sealed class SaveLoader
         }
     }
 
-    private static void DrainQueue(StoreState state)
-    {
-        while (true)
-        {
-            Snapshot next;
-            lock (state.QueueGate)
-            {
-                if (state.Queued is null)
-                {
-                    state.Draining = false;
-                    return;
-                }
-
-                next = state.Queued;
-                state.Queued = null;
-            }
-
-            try
-            {
-                Write(next);
-                state.BackgroundFailing = false;
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                if (!state.BackgroundFailing)
-                {
-                    state.BackgroundFailing = true;
-                    Log.Warning($"The progress could not be written to \"{next.SaveFile}\" ({exception.Message}); it is kept in memory and written again after the next passage, and when the game is left.");
-                }
-            }
-        }
-    }
-
     /// <summary>The store in the file, or null for an empty file. The file is closed on return.</summary>
     private static LevelDictionary? ReadSaveFile(string path)
     {
@@ -510,12 +461,10 @@ public sealed class SaveLoader
 
         // One write of the file at a time, and never an older store over a newer one.
         public readonly Lock FileGate = new();
-        public readonly Lock QueueGate = new();
         public long Snapshots;
         public long Written;
-        public Snapshot? Queued;
-        public bool Draining;
-        public Task Writer = Task.CompletedTask;
-        public bool BackgroundFailing;
+
+        public readonly LatestWrite<Snapshot> Background = new(Write, (next, exception) =>
+            Log.Warning($"The progress could not be written to \"{next.SaveFile}\" ({exception.Message}); it is kept in memory and written again after the next passage, and when the game is left."));
     }
 }

@@ -17,13 +17,9 @@ public sealed class BacklogRecorder : Component
     /// <summary>The choice buttons, whose labels name the choice taken.</summary>
     public SceneActions? choices;
 
-    private readonly Lock gate = new();
     private NewMainViewController? player;
     private string? path;
-    private byte[]? queued;
-    private bool draining;
-    private bool failing;
-    private Task writer = Task.CompletedTask;
+    private LatestWrite<byte[]>? writes;
 
     public Backlog Backlog { get; private set; } = new();
 
@@ -34,9 +30,13 @@ public sealed class BacklogRecorder : Component
     protected override void Awake()
     {
         path = FilePath;
-        if (path is not null)
+        if (path is { } file)
         {
-            Backlog = Backlog.Load(path);
+            Backlog = Backlog.Load(file);
+
+            // Said once until a write succeeds again; the story so far stays whole in memory.
+            writes = new(bytes => Backlog.Write(file, bytes), (_, exception) =>
+                Log.Warning($"The story so far could not be written to {file} ({exception.Message}); it is written again after the next passage."));
         }
 
         player = NewMainViewController.Instance;
@@ -108,82 +108,8 @@ public sealed class BacklogRecorder : Component
         }
     }
 
-    private void WriteSoon()
-    {
-        if (path is null)
-        {
-            return;
-        }
-
-        var bytes = Backlog.ToJson();
-        lock (gate)
-        {
-            queued = bytes;
-            if (draining)
-            {
-                return;
-            }
-
-            draining = true;
-            writer = Task.Run(Drain);
-            SaveLoader.TrackWrite(writer);
-        }
-    }
+    private void WriteSoon() => writes?.Offer(Backlog.ToJson());
 
     /// <summary>Leaving the game: the queued write, if any, is done before the window goes.</summary>
-    private void WriteNow()
-    {
-        if (path is null)
-        {
-            return;
-        }
-
-        Task running;
-        lock (gate)
-        {
-            running = writer;
-        }
-
-        running.Wait();
-        lock (gate)
-        {
-            queued = Backlog.ToJson();
-        }
-
-        Drain();
-    }
-
-    private void Drain()
-    {
-        while (true)
-        {
-            byte[] next;
-            lock (gate)
-            {
-                if (queued is null)
-                {
-                    draining = false;
-                    return;
-                }
-
-                next = queued;
-                queued = null;
-            }
-
-            try
-            {
-                Backlog.Write(path!, next);
-                failing = false;
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                // Said once until a write succeeds again; the story so far stays whole in memory.
-                if (!failing)
-                {
-                    failing = true;
-                    Log.Warning($"The story so far could not be written to {path} ({exception.Message}); it is written again after the next passage.");
-                }
-            }
-        }
-    }
+    private void WriteNow() => writes?.WriteNow(Backlog.ToJson());
 }
