@@ -56,7 +56,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     private readonly List<Texture2D> dynamicTextures = [];
     private readonly HashSet<Sprite> undecodable = [];
     private readonly Dictionary<Sprite, DecodeJob> decoding = [];
-    private readonly SemaphoreSlim aheadGate = new(DecodesAhead);
+    private readonly DecodeQueue<DecodeJob> ahead = new(DecodesAhead);
     private long frame;
     private long cachedBytes;
     private readonly PixelPool pixelPool = new(PooledPixelBytes);
@@ -101,13 +101,17 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     internal static int DetailFor(float viewScale) =>
         viewScale > 0 ? Math.Clamp((int)MathF.Ceiling((viewScale * TexturePixels.Whole) - 0.001f), 2, TexturePixels.Whole) : TexturePixels.Whole;
 
-    /// <summary>Starts decoding a sprite that will be drawn soon, unless it has a texture or is under way.</summary>
+    /// <summary>
+    /// Queues a sprite that will be drawn soon for decoding, unless it has a texture or is under way; one
+    /// wanted again while it waits starts at once.
+    /// </summary>
     public void Prefetch(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
         if (!sprite.Dynamic && sprite.Pixels is null && sprite.TextureHandle is null)
         {
             StartDecode(sprite, urgent: false);
+            StartWaiting();
         }
     }
 
@@ -121,9 +125,10 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         if (sprite.TextureHandle is Texture2D { Tag: CachedTexture entry } texture)
         {
             entry.LastDrawnFrame = frame;
-            if (entry.Detail < DetailOf(sprite) && entry.Reloadable)
+            if (entry.Detail < DetailOf(sprite) && entry.Reloadable && !decoding.ContainsKey(sprite))
             {
-                // Drawn coarse until the finer picture is ready.
+                // Drawn coarse until the finer picture is ready, which waits its turn (asked for again
+                // in every frame it would start at once).
                 StartDecode(sprite, urgent: false);
             }
 
@@ -157,6 +162,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     /// <summary>Call once a frame after everything was drawn: uploads pictures decoded ahead, drops textures past the budget (none drawn in this frame).</summary>
     public void EndFrame()
     {
+        StartWaiting();
         UploadDecodedAhead();
         if (decodedSinceCollect >= CollectAfterDecodedBytes)
         {
@@ -204,7 +210,6 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
 
         foreach (var job in decoding.Values)
         {
-            job.Abandoned = true;
             job.Upload?.Dispose();
         }
 
@@ -215,20 +220,19 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
 
     private int DetailOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? detail : TexturePixels.Whole;
 
-    // A picture wanted now starts at once; one wanted soon waits its turn among the few decoded ahead,
-    // and is started again at once when it is wanted before its turn came.
+    // A picture wanted now starts at once, without taking a place; one wanted soon waits its turn among
+    // the few decoded ahead, and starts at once, without a place, when it is wanted again before its turn
+    // came (see DecodeQueue).
     private DecodeJob? StartDecode(Sprite sprite, bool urgent)
     {
-        if (decoding.TryGetValue(sprite, out var running))
+        if (decoding.TryGetValue(sprite, out var known))
         {
-            if (!urgent || running.Started)
+            if (known.Task is null && (urgent ? ahead.Remove(known) : ahead.Want(known)))
             {
-                return running;
+                Start(known);
             }
 
-            running.Abandoned = true;
-            running.Task!.ContinueWith(_ => running.ReleasePlace(aheadGate), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            decoding.Remove(sprite);
+            return known;
         }
 
         if (sprite.Width <= 0 || sprite.Height <= 0 || undecodable.Contains(sprite))
@@ -237,27 +241,33 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
 
         var job = new DecodeJob(sprite, DetailOf(sprite));
-        job.Task = urgent ? Task.Run<DecodedPicture?>(() => DecodeOffThread(job)) : DecodeAheadAsync(job);
         decoding.Add(sprite, job);
+        if (urgent)
+        {
+            Start(job);
+        }
+        else
+        {
+            ahead.Want(job);
+        }
+
         return job;
     }
 
-    // Holds a place among those decoded ahead until Finish has uploaded the picture (or it failed).
-    private async Task<DecodedPicture?> DecodeAheadAsync(DecodeJob job)
+    // Each holds its place until Finish has uploaded the picture (or found it undecodable).
+    private void StartWaiting()
     {
-        await aheadGate.WaitAsync().ConfigureAwait(false);
-        job.TakePlace();
-        if (job.Abandoned)
+        while (ahead.TryTake(out var job))
         {
-            return null;
+            job.HoldsPlace = true;
+            Start(job);
         }
-
-        return await Task.Run<DecodedPicture?>(() => DecodeOffThread(job)).ConfigureAwait(false);
     }
+
+    private void Start(DecodeJob job) => job.Task = Task.Run(() => DecodeOffThread(job));
 
     private DecodedPicture DecodeOffThread(DecodeJob job)
     {
-        job.Started = true;
         var sprite = job.Sprite;
         var picture = new TexturePixels(sprite.Width, sprite.Height, job.Detail, pixelPool.Rent);
         try
@@ -280,7 +290,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         DecodedPicture picture;
         try
         {
-            picture = job.Task!.GetAwaiter().GetResult() ?? throw new InvalidOperationException("its decoding was abandoned");
+            picture = job.Task!.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
         {
@@ -291,7 +301,11 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
         finally
         {
-            job.ReleasePlace(aheadGate);
+            if (job.HoldsPlace)
+            {
+                job.HoldsPlace = false;
+                ahead.Release();
+            }
         }
 
         Decodes++;
@@ -345,7 +359,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             DecodeJob? next = null;
             foreach (var job in decoding.Values)
             {
-                if (job.Task!.IsCompleted)
+                if (job.Task is { IsCompleted: true })
                 {
                     next = job;
                     break;
@@ -366,11 +380,13 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     // A band of rows into a texture not yet drawn; the last band makes it the sprite's.
     private void UploadBand(DecodeJob job)
     {
-        if (!job.Task!.IsCompletedSuccessfully || job.Task.Result is not { } picture)
+        if (!job.Task!.IsCompletedSuccessfully)
         {
             Finish(job.Sprite, job);
             return;
         }
+
+        var picture = job.Task.Result;
 
         job.Upload ??= new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
         var rows = Math.Max(1, UploadSliceBytes / (picture.Width * 4));
@@ -427,28 +443,14 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
 
         public int Detail { get; } = detail;
 
-        public Task<DecodedPicture?>? Task { get; set; }
+        public Task<DecodedPicture>? Task { get; set; }
 
-        public volatile bool Started;
-
-        public volatile bool Abandoned;
-
-        private int holdsPlace;
+        /// <summary>Started from the queue of pictures decoded ahead, whose place it takes until it is uploaded.</summary>
+        public bool HoldsPlace { get; set; }
 
         public Texture2D? Upload { get; set; }
 
         public int RowsUploaded { get; set; }
-
-        public void TakePlace() => Volatile.Write(ref holdsPlace, 1);
-
-        // From the main thread or, for an abandoned job, the pool: only the first call gives the place back.
-        public void ReleasePlace(SemaphoreSlim places)
-        {
-            if (Interlocked.Exchange(ref holdsPlace, 0) == 1)
-            {
-                places.Release();
-            }
-        }
     }
 
     private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int detail)

@@ -28,6 +28,11 @@ public interface IVectorAnimationPlayer : IDisposable
     /// <summary>Starts from the first frame (again, if it was playing), drawn at once.</summary>
     void Play();
 
+    /// <summary>A play may start soon: a player that can draw its first frame ahead, off the main thread, starts on it (not while playing).</summary>
+    void Prefetch()
+    {
+    }
+
     /// <summary>Moves a play on by <paramref name="seconds"/>; draws only when the frame changes; stops after <see cref="Duration"/>.</summary>
     void Advance(float seconds);
 }

@@ -174,6 +174,16 @@ public sealed partial class NewMainViewController
             statistics.levels_completed++;
         }
 
+        var bk = GetBackgroundKey(record, "");
+        var ck = GetCharacterKey(record, "");
+        // Known before the first wait: the window decodes them while the old character leaves. Asked for
+        // before the animation starts, whose frames would otherwise be decoded first.
+        Runtime.Assets.Prefetch(bk);
+        if (StoryFormat.ShowsCharacter(StoryRun.ValueIn<string>(record, StoryFormat.TypeKey)))
+        {
+            Runtime.Assets.Prefetch(ck);
+        }
+
         if (record.ContainsKey(StoryFormat.AnimationKey))
         {
             AnimationsManager.Instance.Play(StoryRun.ValueIn<string>(record, StoryFormat.AnimationKey) ?? "");
@@ -182,15 +192,6 @@ public sealed partial class NewMainViewController
         if (StoryFormat.CompletionPassages.Contains(currentLevel))
         {
             Analytics.instance?.GameCompletion();
-        }
-
-        var bk = GetBackgroundKey(record, "");
-        var ck = GetCharacterKey(record, "");
-        // Known before the first wait: the window decodes them while the old character leaves.
-        Runtime.Assets.Prefetch(bk);
-        if (StoryFormat.ShowsCharacter(StoryRun.ValueIn<string>(record, StoryFormat.TypeKey)))
-        {
-            Runtime.Assets.Prefetch(ck);
         }
 
         var panelLowered = false;

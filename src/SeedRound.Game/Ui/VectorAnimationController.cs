@@ -36,6 +36,8 @@ public sealed class VectorAnimationController : AnimationControllerBase
         run = StartTask(Playing(player, image));
     }
 
+    public override void Prefetch() => _animatedImage?.Prefetch();
+
     protected override void Awake()
     {
         _image ??= GetComponent<Image>();

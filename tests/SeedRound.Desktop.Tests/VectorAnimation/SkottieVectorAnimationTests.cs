@@ -91,15 +91,43 @@ public sealed class SkottieVectorAnimationTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_play_announced_ahead_draws_its_first_frame_beforehand_and_not_again()
+    {
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "animations", "sparkle.json"), Path.Combine(content.FullName, "animations", "sparkle.json"));
+        var controller = Assert.Single(Build());
+        var player = Assert.IsType<SkottieVectorAnimationPlayer>(controller._animatedImage);
+
+        controller.Prefetch();
+        Assert.True(SpinWait.SpinUntil(() => player.FramesDrawn == 1, TimeSpan.FromSeconds(10)));
+        controller.Play();
+        Assert.True(Painted(player.Frame.Pixels!) > 0, "the first frame paints nothing");
+        Assert.True(host!.StepUntil(() => !controller._image!.Enabled, 2f));
+
+        Assert.Equal(45, player.FramesDrawn);
+    }
+
     [Theory]
-    [InlineData(new float[] { 1 / 60f, 1 / 60f, 1 / 60f, 1 / 60f }, 2)]
-    [InlineData(new float[] { 1 / 60f, 1 / 60f, 0.4f }, 13)] // a stall skips past the frame drawn ahead
-    [InlineData(new float[] { 0.05f, 1 / 60f, 1 / 120f, 0.1f, 1 / 60f }, 5)]
-    public void The_frame_shown_is_the_one_the_time_says_whatever_was_drawn_ahead(float[] steps, long frame)
+    [InlineData(new float[] { 1 / 60f, 1 / 60f, 1 / 60f, 1 / 60f }, 2, false)]
+    [InlineData(new float[] { 1 / 60f, 1 / 60f, 0.4f }, 13, false)] // a stall skips past the frame drawn ahead
+    [InlineData(new float[] { 0.05f, 1 / 60f, 1 / 120f, 0.1f, 1 / 60f }, 5, false)]
+    [InlineData(new float[0], 0, true)] // the first frame, drawn ahead
+    [InlineData(new float[] { 1 / 60f, 1 / 60f, 1 / 60f }, 1, true)]
+    public void The_frame_shown_is_the_one_the_time_says_whatever_was_drawn_ahead(float[] steps, long frame, bool announced)
     {
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "animations", "sparkle.json"));
         using var played = Player(json);
         using var drawn = Player(json);
+
+        if (announced)
+        {
+            // Played through once first, so the frame drawn ahead at the end is not the first.
+            played.Play();
+            played.Advance(1.4f);
+            played.Advance(0.2f);
+            played.Prefetch();
+            played.Prefetch();
+        }
 
         played.Play();
         foreach (var step in steps)

@@ -35,7 +35,11 @@ public sealed class SkottieVectorAnimationFactory : IVectorAnimationFactory
             return false;
         }
 
-        player = new SkottieVectorAnimationPlayer(name, animation);
+        // The first render of a file costs milliseconds more than the ones after it: done now, on a worker,
+        // it does not fall on the frame where the animation starts.
+        var skottie = new SkottieVectorAnimationPlayer(name, animation);
+        skottie.Prefetch();
+        player = skottie;
         return true;
     }
 

@@ -12,7 +12,7 @@ namespace SeedRound.Desktop.Services.VectorAnimation;
 /// the picture changes. While it plays, the frame after the one shown is drawn on a worker thread into
 /// a second buffer, and copied into the frame when it is due; a frame that was not drawn ahead (a
 /// stall skipped past it) is drawn at once on the main thread, so the picture shown is always the one
-/// the time says.
+/// the time says. The first frame is drawn ahead too when a play is announced (<see cref="Prefetch"/>).
 /// </summary>
 public sealed class SkottieVectorAnimationPlayer : IVectorAnimationPlayer
 {
@@ -78,8 +78,17 @@ public sealed class SkottieVectorAnimationPlayer : IVectorAnimationPlayer
         ObjectDisposedException.ThrowIf(disposed, this);
         elapsed = 0;
         IsPlaying = true;
-        Draw(0);
+        Show(0);
         StartAhead(1);
+    }
+
+    /// <summary>Draws the first frame ahead, so that the next <see cref="Play"/> only copies it.</summary>
+    public void Prefetch()
+    {
+        if (!disposed && !IsPlaying)
+        {
+            StartAhead(0);
+        }
     }
 
     public void Advance(float seconds)
