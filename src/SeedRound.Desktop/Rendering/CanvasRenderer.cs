@@ -306,7 +306,7 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             Span<ImageSlice> slices = stackalloc ImageSlice[9];
             var count = image.GetSlices(slices);
             // Slices are in the sprite's pixels; its texture may be kept smaller.
-            var texels = texture.Width / (float)image.Sprite.Width;
+            var texels = TextureCache.PlacementOf(texture).WholeWidth / (float)image.Sprite.Width;
             for (var i = 0; i < count; i++)
             {
                 var piece = slices[i].Source;
@@ -323,7 +323,8 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
             return;
         }
 
-        var source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(texture.Width * sourceFraction)), texture.Height);
+        var whole = TextureCache.PlacementOf(texture);
+        var source = new Rectangle(0, 0, Math.Max(1, (int)MathF.Round(whole.WholeWidth * sourceFraction)), whole.WholeHeight);
         DrawQuad(texture, version, ToTargetF(rect), source, tint);
     }
 
@@ -361,8 +362,16 @@ public sealed class CanvasRenderer : IDisposable, IDrawOrderVisitor
     }
 
     // Sub-pixel positions keep slow tweens smooth; a destination rectangle would snap to whole pixels.
-    private void DrawQuad(Texture2D texture, int textureVersion, RectangleF dest, Rectangle source, Color tint) =>
-        pending.Add(DrawCommand.Quad(texture, textureVersion, new Vector2(dest.X, dest.Y), source, tint, new Vector2(dest.Width / source.Width, dest.Height / source.Height)));
+    // The source is in the whole picture's texels; a texture keeping only the painted part draws the part
+    // of the quad that shows it, which is also fewer pixels to fill.
+    private void DrawQuad(Texture2D texture, int textureVersion, RectangleF dest, Rectangle source, Color tint)
+    {
+        var scale = new Vector2(dest.Width / source.Width, dest.Height / source.Height);
+        if (TextureCache.PlacementOf(texture).Cut(new Vector2(dest.X, dest.Y), source, scale) is { } cut)
+        {
+            pending.Add(DrawCommand.Quad(texture, textureVersion, cut.Position, cut.Source, tint, scale));
+        }
+    }
 
     private static Color ToXna(EngineColor c)
     {

@@ -26,8 +26,9 @@ namespace SeedRound.Desktop.Rendering;
 public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRowHandler> decode) : IDisposable
 {
     /// <summary>
-    /// Past this many bytes of static textures, the least recently drawn are dropped. At the default window
-    /// size a chapter's backgrounds and portraits take 22–35 MB, with the interface a little more.
+    /// Past this many bytes of static textures, the least recently drawn are dropped. With their see-through
+    /// margins cut off, a chapter's backgrounds and portraits take 18–29 MB at the default window size and
+    /// 23–37 MB at full screen on 1920 × 1080; an animation's frames 1–3 MB, the interface a little more.
     /// </summary>
     public const long BudgetBytes = 40L * 1024 * 1024;
 
@@ -115,6 +116,17 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
     }
 
+    /// <summary>Where the texels of a texture this cache made lie in its whole picture (any other texture: all of it).</summary>
+    internal static TexturePlacement PlacementOf(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return texture.Tag is CachedTexture entry ? entry.Placement : new TexturePlacement(0, 0, texture.Width, texture.Height, texture.Width, texture.Height);
+    }
+
+    /// <summary>
+    /// The sprite's texture, decoded now when it has none yet. A large picture's texture may keep only its
+    /// painted part: draw it through <see cref="PlacementOf"/>.
+    /// </summary>
     public Texture2D? Get(Sprite sprite)
     {
         if (sprite.Dynamic)
@@ -280,7 +292,8 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             throw;
         }
 
-        return new DecodedPicture(picture.Pixels, picture.Width, picture.Height, job.Detail, Pooled: true);
+        var kept = TexturePixels.KeepPainted(picture.Pixels, picture.Width, picture.Height);
+        return new DecodedPicture(picture.Pixels, kept.Width, kept.Height, job.Detail, Pooled: true, kept);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
@@ -343,7 +356,8 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             var from = job?.RowsUploaded ?? 0;
             created.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, from, picture.Width, picture.Height - from), picture.Pixels, from * picture.Width * 4, (picture.Height - from) * picture.Width * 4);
         }
-        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Detail) { LastDrawnFrame = frame };
+        var placement = picture.Placement ?? new TexturePlacement(0, 0, picture.Width, picture.Height, picture.Width, picture.Height);
+        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Detail, placement) { LastDrawnFrame = frame };
         created.Tag = added;
         cached.Add(added);
         cachedBytes += added.Bytes;
@@ -434,7 +448,8 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     }
 
     /// <summary>A texture's pixels, and the texels they keep for every sixteen of the sprite's pixels.</summary>
-    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Detail, bool Pooled = false);
+    /// <summary>A texture's pixels, <paramref name="Width"/> × <paramref name="Height"/>, and where they lie in the whole picture (null: they are all of it).</summary>
+    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Detail, bool Pooled = false, TexturePlacement? Placement = null);
 
     // One picture's way from its file to a texture: decoded on a worker, then uploaded band by band.
     private sealed class DecodeJob(Sprite sprite, int detail)
@@ -453,8 +468,10 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         public int RowsUploaded { get; set; }
     }
 
-    private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int detail)
+    private sealed class CachedTexture(Sprite sprite, Texture2D texture, long bytes, bool reloadable, int detail, TexturePlacement placement)
     {
+        public TexturePlacement Placement { get; } = placement;
+
         public Sprite Sprite { get; } = sprite;
 
         public Texture2D Texture { get; } = texture;

@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+
 namespace SeedRound.Desktop.Rendering;
 
 /// <summary>
@@ -96,6 +98,74 @@ internal sealed class TexturePixels
     }
 
     // Texel x covers the pixels from x * 16 / detail to (x + 1) * 16 / detail, the first found in integers.
+    /// <summary>
+    /// The painted part of a picture of <paramref name="width"/> × <paramref name="height"/> texels, with one
+    /// clear texel around it where there is room (so its edges are filtered as they were), when keeping only
+    /// that saves at least a tenth of the texels; its rows are then moved to the start of
+    /// <paramref name="pixels"/>, one after the other. Otherwise, and for a picture with nothing painted, the
+    /// whole picture, untouched. A portrait or an animation's frame is about half see-through margin.
+    /// </summary>
+    public static TexturePlacement KeepPainted(byte[] pixels, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        var whole = new TexturePlacement(0, 0, width, height, width, height);
+        int left = width, right = -1, top = -1, bottom = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.AsSpan(y * width * 4, width * 4);
+            var first = -1;
+            for (var x = 0; x < width; x++)
+            {
+                if (row[(x * 4) + 3] != 0)
+                {
+                    first = x;
+                    break;
+                }
+            }
+
+            if (first < 0)
+            {
+                continue;
+            }
+
+            var last = first;
+            for (var x = width - 1; x > last; x--)
+            {
+                if (row[(x * 4) + 3] != 0)
+                {
+                    last = x;
+                    break;
+                }
+            }
+
+            (left, right) = (Math.Min(left, first), Math.Max(right, last));
+            top = top < 0 ? y : top;
+            bottom = y;
+        }
+
+        if (right < 0)
+        {
+            return whole;
+        }
+
+        var x0 = Math.Max(0, left - 1);
+        var y0 = Math.Max(0, top - 1);
+        var keptWidth = Math.Min(width, right + 2) - x0;
+        var keptHeight = Math.Min(height, bottom + 2) - y0;
+        if ((long)keptWidth * keptHeight * 10 > (long)width * height * 9)
+        {
+            return whole;
+        }
+
+        // Each row moves to an earlier place (or stays): memmove semantics keep the overlap right.
+        for (var y = 0; y < keptHeight; y++)
+        {
+            pixels.AsSpan((((y0 + y) * width) + x0) * 4, keptWidth * 4).CopyTo(pixels.AsSpan(y * keptWidth * 4));
+        }
+
+        return new TexturePlacement(x0, y0, keptWidth, keptHeight, width, height);
+    }
+
     private static (int First, double[] Weights, double Width)[] Columns(int pixels, int texels, int detail)
     {
         var columns = new (int, double[], double)[texels];
@@ -216,5 +286,36 @@ internal sealed class TexturePixels
 
         Array.Clear(texelRow!);
         (texelRow, nextTexelRow) = (nextTexelRow, texelRow);
+    }
+}
+
+/// <summary>
+/// Where a texture's texels lie in the whole picture it was made from, in the whole picture's texels:
+/// all of it, or the painted part (see <see cref="TexturePixels.KeepPainted"/>).
+/// </summary>
+internal readonly record struct TexturePlacement(int X, int Y, int Width, int Height, int WholeWidth, int WholeHeight)
+{
+    public bool IsWhole => Width == WholeWidth && Height == WholeHeight;
+
+    /// <summary>
+    /// A quad drawing <paramref name="source"/> of the whole picture (in its texels) at <paramref name="position"/>
+    /// with <paramref name="scale"/> (destination units a texel): the same quad cut down to the kept part, its
+    /// source in this texture's texels, each texel landing where it did. Null when none of it is kept.
+    /// </summary>
+    public (Vector2 Position, Rectangle Source)? Cut(Vector2 position, Rectangle source, Vector2 scale)
+    {
+        if (IsWhole)
+        {
+            return (position, source);
+        }
+
+        var kept = Rectangle.Intersect(source, new Rectangle(X, Y, Width, Height));
+        if (kept.Width <= 0 || kept.Height <= 0)
+        {
+            return null;
+        }
+
+        var moved = position + new Vector2((kept.X - source.X) * scale.X, (kept.Y - source.Y) * scale.Y);
+        return (moved, new Rectangle(kept.X - X, kept.Y - Y, kept.Width, kept.Height));
     }
 }
