@@ -120,7 +120,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     internal static TexturePlacement PlacementOf(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        return texture.Tag is CachedTexture entry ? entry.Placement : new TexturePlacement(0, 0, texture.Width, texture.Height, texture.Width, texture.Height);
+        return texture.Tag is CachedTexture entry ? entry.Placement : TexturePlacement.Whole(texture.Width, texture.Height);
     }
 
     /// <summary>
@@ -158,7 +158,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         {
             // Pixels made by code cannot be decoded again: kept whole, and never dropped.
             TexturePixels.PremultiplyInPlace(own);
-            created = Upload(sprite, new DecodedPicture(own, sprite.Width, sprite.Height, TexturePixels.Whole), reloadable: false);
+            created = Upload(sprite, new DecodedPicture(own, TexturePlacement.Whole(sprite.Width, sprite.Height), TexturePixels.Whole), reloadable: false);
             sprite.ReleasePixels();
         }
         else
@@ -292,8 +292,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             throw;
         }
 
-        var kept = TexturePixels.KeepPainted(picture.Pixels, picture.Width, picture.Height);
-        return new DecodedPicture(picture.Pixels, kept.Width, kept.Height, job.Detail, Pooled: true, kept);
+        return new DecodedPicture(picture.Pixels, TexturePixels.KeepPainted(picture.Pixels, picture.Width, picture.Height), job.Detail, Pooled: true);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
@@ -356,8 +355,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             var from = job?.RowsUploaded ?? 0;
             created.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, from, picture.Width, picture.Height - from), picture.Pixels, from * picture.Width * 4, (picture.Height - from) * picture.Width * 4);
         }
-        var placement = picture.Placement ?? new TexturePlacement(0, 0, picture.Width, picture.Height, picture.Width, picture.Height);
-        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Detail, placement) { LastDrawnFrame = frame };
+        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Detail, picture.Placement) { LastDrawnFrame = frame };
         created.Tag = added;
         cached.Add(added);
         cachedBytes += added.Bytes;
@@ -447,9 +445,16 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         return texture;
     }
 
-    /// <summary>A texture's pixels, and the texels they keep for every sixteen of the sprite's pixels.</summary>
-    /// <summary>A texture's pixels, <paramref name="Width"/> × <paramref name="Height"/>, and where they lie in the whole picture (null: they are all of it).</summary>
-    internal readonly record struct DecodedPicture(byte[] Pixels, int Width, int Height, int Detail, bool Pooled = false, TexturePlacement? Placement = null);
+    /// <summary>
+    /// A texture's pixels, where they lie in the whole picture (all of it, or its painted part), and the
+    /// texels the picture keeps for every sixteen of the sprite's pixels.
+    /// </summary>
+    internal readonly record struct DecodedPicture(byte[] Pixels, TexturePlacement Placement, int Detail, bool Pooled = false)
+    {
+        public int Width => Placement.Width;
+
+        public int Height => Placement.Height;
+    }
 
     // One picture's way from its file to a texture: decoded on a worker, then uploaded band by band.
     private sealed class DecodeJob(Sprite sprite, int detail)

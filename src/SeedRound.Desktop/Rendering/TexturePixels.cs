@@ -108,7 +108,7 @@ internal sealed class TexturePixels
     public static TexturePlacement KeepPainted(byte[] pixels, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(pixels);
-        var whole = new TexturePlacement(0, 0, width, height, width, height);
+        var whole = TexturePlacement.Whole(width, height);
         int left = width, right = -1, top = -1, bottom = -1;
         for (var y = 0; y < height; y++)
         {
@@ -296,6 +296,8 @@ internal sealed class TexturePixels
 internal readonly record struct TexturePlacement(int X, int Y, int Width, int Height, int WholeWidth, int WholeHeight)
 {
     public bool IsWhole => Width == WholeWidth && Height == WholeHeight;
+
+    public static TexturePlacement Whole(int width, int height) => new(0, 0, width, height, width, height);
 
     /// <summary>
     /// A quad drawing <paramref name="source"/> of the whole picture (in its texels) at <paramref name="position"/>
