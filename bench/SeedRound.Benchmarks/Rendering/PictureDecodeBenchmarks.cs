@@ -10,8 +10,9 @@ namespace SeedRound.Benchmarks.Rendering;
 /// One shipped 1320 x 1920 background from its content file to the premultiplied pixels of its texture, as
 /// the worker that decodes it does: through a whole-picture decoder and then kept at half size, against a
 /// row at a time straight into the half-size texture (the default window) and into nine sixteenths (full
-/// screen on 1920 x 1080). Allocated counts managed memory only; the whole-picture decoder also holds
-/// about 20 MB of native memory while it works, the row decoder a few rows.
+/// screen on 1920 x 1080), and the same rows compressed into blocks as they come (what the window keeps
+/// wherever the GPU samples them). Allocated counts managed memory only; the whole-picture decoder also
+/// holds about 20 MB of native memory while it works, the row decoder a few rows.
 /// </summary>
 [MemoryDiagnoser]
 public class PictureDecodeBenchmarks
@@ -54,6 +55,19 @@ public class PictureDecodeBenchmarks
 
     [Benchmark]
     public byte[] RowsIntoNineSixteenths() => Rows(9);
+
+    [Benchmark]
+    public int RowsIntoHalfSizeBlocks() => Blocks(8);
+
+    [Benchmark]
+    public int RowsIntoNineSixteenthsBlocks() => Blocks(9);
+
+    private int Blocks(int detail)
+    {
+        var kept = new TexturePixels(garage.Width, garage.Height, detail, compress: true);
+        runtime.Assets.DecodeRows(garage, kept.AddRow);
+        return kept.Blocks!.Finish().Length;
+    }
 
     private byte[] Rows(int detail)
     {

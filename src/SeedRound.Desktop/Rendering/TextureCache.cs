@@ -7,7 +7,8 @@ namespace SeedRound.Desktop.Rendering;
 /// <summary>
 /// Turns sprites into GPU textures and keeps each on its sprite. Pictures are decoded off the main
 /// thread, ahead of need where the game says what comes next (<see cref="Prefetch"/>), premultiplied
-/// there so every draw uses one blend state, and uploaded on the main thread a few a frame.
+/// there so every draw uses one blend state, large ones compressed there too (<see cref="TextureBlocks"/>),
+/// and uploaded on the main thread a few a frame.
 /// </summary>
 /// <remarks>
 /// The game keeps every sprite it loaded, which as pictures is more than a laptop should spend on a
@@ -26,13 +27,22 @@ namespace SeedRound.Desktop.Rendering;
 public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRowHandler> decode) : IDisposable
 {
     /// <summary>
-    /// Past this many bytes of static textures, the least recently drawn are dropped. With their see-through
-    /// margins cut off, a chapter's backgrounds and portraits take 18–29 MB at the default window size and
-    /// 23–37 MB at full screen on 1920 × 1080; an animation's frames 1–3 MB, the interface a little more.
+    /// Past this many bytes of static textures, the least recently drawn are dropped, when large pictures
+    /// are kept compressed: every picture the story shows then takes 13.7 MB at the default window size and
+    /// 16.5 MB at full screen on 1920 × 1080, so none is decoded twice; on a larger screen a chapter's
+    /// still fit.
     /// </summary>
-    public const long BudgetBytes = 40L * 1024 * 1024;
+    public const long BudgetBytes = 24L * 1024 * 1024;
 
-    // Pictures with fewer pixels are always kept whole: interface pieces, which are small and often sliced.
+    /// <summary>
+    /// The budget where the GPU cannot sample compressed blocks. With their see-through margins cut off, a
+    /// chapter's backgrounds and portraits take 18–29 MB at the default window size and 23–37 MB at full
+    /// screen; an animation's frames 1–3 MB, the interface a little more.
+    /// </summary>
+    public const long PlainBudgetBytes = 40L * 1024 * 1024;
+
+    // Pictures with fewer pixels are always kept whole and plain: interface pieces, which are small, often
+    // sliced, and have the sharp edges blocks would blur.
     private const int ReducedFromPixels = 512 * 512;
 
     // Pictures decoded ahead of need are uploaded in bands of rows of about this size, as many a frame as
@@ -53,6 +63,8 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     // stopping it (4 MB less at the debugging tour's peak than without it).
     private const long CollectAfterDecodedBytes = 16L * 1024 * 1024;
 
+    // Large pictures are kept compressed wherever the GPU samples blocks: every desktop GPU does, and so does Mesa's software one.
+    private readonly bool compress = SamplesBlocks(device);
     private readonly List<CachedTexture> cached = [];
     private readonly List<Texture2D> dynamicTextures = [];
     private readonly HashSet<Sprite> undecodable = [];
@@ -158,7 +170,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         {
             // Pixels made by code cannot be decoded again: kept whole, and never dropped.
             TexturePixels.PremultiplyInPlace(own);
-            created = Upload(sprite, new DecodedPicture(own, TexturePlacement.Whole(sprite.Width, sprite.Height), TexturePixels.Whole), reloadable: false);
+            created = Upload(sprite, DecodedPicture.Plain(own, TexturePlacement.Whole(sprite.Width, sprite.Height), TexturePixels.Whole), reloadable: false);
             sprite.ReleasePixels();
         }
         else
@@ -182,10 +194,11 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
 
-        if (cachedBytes > BudgetBytes)
+        var budget = compress ? BudgetBytes : PlainBudgetBytes;
+        if (cachedBytes > budget)
         {
             cached.Sort(ByLastDrawn.Instance);
-            for (var i = 0; i < cached.Count && cachedBytes > BudgetBytes;)
+            for (var i = 0; i < cached.Count && cachedBytes > budget;)
             {
                 var entry = cached[i];
                 if (entry.LastDrawnFrame >= frame)
@@ -230,7 +243,23 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         decoding.Clear();
     }
 
-    private int DetailOf(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels ? detail : TexturePixels.Whole;
+    private static bool SamplesBlocks(GraphicsDevice device)
+    {
+        try
+        {
+            using var probe = new Texture2D(device, 4, 4, mipmap: false, SurfaceFormat.Dxt5);
+            return true;
+        }
+        catch (NotSupportedException e)
+        {
+            Log.Info($"The GPU does not sample compressed textures ({e.Message}); large pictures are kept as plain texels.");
+            return false;
+        }
+    }
+
+    private int DetailOf(Sprite sprite) => IsLarge(sprite) ? detail : TexturePixels.Whole;
+
+    private static bool IsLarge(Sprite sprite) => (long)sprite.Width * sprite.Height >= ReducedFromPixels;
 
     // A picture wanted now starts at once, without taking a place; one wanted soon waits its turn among
     // the few decoded ahead, and starts at once, without a place, when it is wanted again before its turn
@@ -281,18 +310,24 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     private DecodedPicture DecodeOffThread(DecodeJob job)
     {
         var sprite = job.Sprite;
-        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Detail, pixelPool.Rent);
+        var picture = new TexturePixels(sprite.Width, sprite.Height, job.Detail, pixelPool.Rent, compress: compress && IsLarge(sprite));
         try
         {
             decode(sprite, picture.AddRow);
         }
         catch
         {
-            pixelPool.Return(picture.Pixels);
+            pixelPool.Return(picture.Blocks?.Data ?? picture.Pixels);
             throw;
         }
 
-        return new DecodedPicture(picture.Pixels, TexturePixels.KeepPainted(picture.Pixels, picture.Width, picture.Height), job.Detail, Pooled: true);
+        if (picture.Blocks is { } blocks)
+        {
+            var packed = blocks.Finish();
+            return new DecodedPicture(packed.Data, packed.Length, packed.Format, packed.Placement, job.Detail, Pooled: true);
+        }
+
+        return DecodedPicture.Plain(picture.Pixels, TexturePixels.KeepPainted(picture.Pixels, picture.Width, picture.Height), job.Detail, pooled: true);
     }
 
     // Uploads what a finished (or awaited) decode made, in place of the sprite's coarser texture if it had one.
@@ -321,7 +356,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         }
 
         Decodes++;
-        decodedSinceCollect += picture.Pixels.Length;
+        decodedSinceCollect += (long)picture.Placement.WholeWidth * picture.Placement.WholeHeight * 4;
         try
         {
             if (sprite.TextureHandle is Texture2D { Tag: CachedTexture old })
@@ -342,20 +377,21 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
         {
             if (picture.Pooled)
             {
-                pixelPool.Return(picture.Pixels);
+                pixelPool.Return(picture.Data);
             }
         }
     }
 
     private Texture2D Upload(Sprite sprite, DecodedPicture picture, bool reloadable, DecodeJob? job = null)
     {
-        var created = job?.Upload ?? new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
-        if (job is null || job.RowsUploaded < picture.Height)
+        var created = job?.Upload ?? picture.NewTexture(device);
+        var from = job?.RowsUploaded ?? 0;
+        if (from < picture.Bands)
         {
-            var from = job?.RowsUploaded ?? 0;
-            created.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, from, picture.Width, picture.Height - from), picture.Pixels, from * picture.Width * 4, (picture.Height - from) * picture.Width * 4);
+            picture.SetBands(created, from, picture.Bands - from);
         }
-        var added = new CachedTexture(sprite, created, (long)picture.Width * picture.Height * 4, reloadable, picture.Detail, picture.Placement) { LastDrawnFrame = frame };
+
+        var added = new CachedTexture(sprite, created, picture.Length, reloadable, picture.Detail, picture.Placement) { LastDrawnFrame = frame };
         created.Tag = added;
         cached.Add(added);
         cachedBytes += added.Bytes;
@@ -400,12 +436,11 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
 
         var picture = job.Task.Result;
 
-        job.Upload ??= new Texture2D(device, picture.Width, picture.Height, mipmap: false, SurfaceFormat.Color);
-        var rows = Math.Max(1, UploadSliceBytes / (picture.Width * 4));
-        var count = Math.Min(rows, picture.Height - job.RowsUploaded);
-        job.Upload.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, job.RowsUploaded, picture.Width, count), picture.Pixels, job.RowsUploaded * picture.Width * 4, count * picture.Width * 4);
+        job.Upload ??= picture.NewTexture(device);
+        var count = Math.Min(Math.Max(1, UploadSliceBytes / picture.BandBytes), picture.Bands - job.RowsUploaded);
+        picture.SetBands(job.Upload, job.RowsUploaded, count);
         job.RowsUploaded += count;
-        if (job.RowsUploaded == picture.Height)
+        if (job.RowsUploaded == picture.Bands)
         {
             Finish(job.Sprite, job);
         }
@@ -446,14 +481,33 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     }
 
     /// <summary>
-    /// A texture's pixels, where they lie in the whole picture (all of it, or its painted part), and the
-    /// texels the picture keeps for every sixteen of the sprite's pixels.
+    /// A texture's data (the first <paramref name="Length"/> bytes of <paramref name="Data"/>) in its format,
+    /// where it lies in the whole picture (all of it, or its painted part), and the texels the picture keeps
+    /// for every sixteen of the sprite's pixels.
     /// </summary>
-    internal readonly record struct DecodedPicture(byte[] Pixels, TexturePlacement Placement, int Detail, bool Pooled = false)
+    internal readonly record struct DecodedPicture(byte[] Data, int Length, SurfaceFormat Format, TexturePlacement Placement, int Detail, bool Pooled = false)
     {
-        public int Width => Placement.Width;
+        // A compressed texture is whole blocks of 4 x 4 texels, uploaded a row of blocks at a time.
+        private int BandRows => Format == SurfaceFormat.Color ? 1 : 4;
 
-        public int Height => Placement.Height;
+        /// <summary>The rows (of blocks, when compressed) the data holds, and the bytes of each.</summary>
+        public int Bands => (Placement.Height + BandRows - 1) / BandRows;
+
+        public int BandBytes => Length / Bands;
+
+        public static DecodedPicture Plain(byte[] pixels, TexturePlacement placement, int detail, bool pooled = false) =>
+            new(pixels, placement.Width * placement.Height * 4, SurfaceFormat.Color, placement, detail, pooled);
+
+        public Texture2D NewTexture(GraphicsDevice device) =>
+            new(device, TexelsOf(Placement.Width), TexelsOf(Placement.Height), mipmap: false, Format);
+
+        public void SetBands(Texture2D texture, int first, int count)
+        {
+            var rect = new Microsoft.Xna.Framework.Rectangle(0, first * BandRows, texture.Width, Math.Min(texture.Height - (first * BandRows), count * BandRows));
+            texture.SetData(0, rect, Data, first * BandBytes, count * BandBytes);
+        }
+
+        private int TexelsOf(int kept) => (kept + BandRows - 1) / BandRows * BandRows;
     }
 
     // One picture's way from its file to a texture: decoded on a worker, then uploaded band by band.

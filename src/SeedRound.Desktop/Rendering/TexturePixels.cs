@@ -32,15 +32,25 @@ internal sealed class TexturePixels
     private double[]? texelRow;
     private double[]? nextTexelRow;
 
-    /// <param name="allocate">Gives the buffer for <see cref="Pixels"/> of a length; a new array when not given.</param>
-    public TexturePixels(int width, int height, int detail = Whole, Func<int, byte[]>? allocate = null)
+    /// <param name="allocate">Gives the buffer for <see cref="Pixels"/> (or for the blocks) of a length; a new array when not given.</param>
+    /// <param name="compress">Whether the texels go into <see cref="Blocks"/> as they come instead of <see cref="Pixels"/>.</param>
+    public TexturePixels(int width, int height, int detail = Whole, Func<int, byte[]>? allocate = null, bool compress = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(detail, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(detail, Whole);
         (sourceWidth, sourceHeight) = (width, height);
         Width = ((width * detail) + Whole - 1) / Whole;
         Height = ((height * detail) + Whole - 1) / Whole;
-        Pixels = allocate?.Invoke(Width * Height * 4) ?? GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+        if (compress)
+        {
+            Blocks = new TextureBlocks(Width, Height, allocate);
+            Pixels = [];
+        }
+        else
+        {
+            Pixels = allocate?.Invoke(Width * Height * 4) ?? GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+        }
+
         this.detail = detail;
         factor = Whole % detail == 0 ? Whole / detail : 0;
         if (factor > 1)
@@ -60,17 +70,21 @@ internal sealed class TexturePixels
 
     public int Height { get; }
 
-    /// <summary>RGBA, premultiplied; whole once every row was added.</summary>
+    /// <summary>RGBA, premultiplied; whole once every row was added. Empty when compressed.</summary>
     public byte[] Pixels { get; }
+
+    /// <summary>The compressed texels, when asked for.</summary>
+    public TextureBlocks? Blocks { get; }
 
     /// <summary>Takes the picture's next row (straight RGBA), rows coming top to bottom.</summary>
     public void AddRow(int y, ReadOnlySpan<byte> rgba)
     {
         if (factor == 1)
         {
-            var row = Pixels.AsSpan(y * Width * 4, Width * 4);
+            var row = OutRow(y);
             rgba.CopyTo(row);
             PremultiplyInPlace(row);
+            Blocks?.RowWritten(y);
         }
         else if (factor > 1)
         {
@@ -112,30 +126,10 @@ internal sealed class TexturePixels
         int left = width, right = -1, top = -1, bottom = -1;
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.AsSpan(y * width * 4, width * 4);
-            var first = -1;
-            for (var x = 0; x < width; x++)
-            {
-                if (row[(x * 4) + 3] != 0)
-                {
-                    first = x;
-                    break;
-                }
-            }
-
+            var (first, last) = PaintedColumns(pixels.AsSpan(y * width * 4, width * 4));
             if (first < 0)
             {
                 continue;
-            }
-
-            var last = first;
-            for (var x = width - 1; x > last; x--)
-            {
-                if (row[(x * 4) + 3] != 0)
-                {
-                    last = x;
-                    break;
-                }
             }
 
             (left, right) = (Math.Min(left, first), Math.Max(right, last));
@@ -165,6 +159,29 @@ internal sealed class TexturePixels
 
         return new TexturePlacement(x0, y0, keptWidth, keptHeight, width, height);
     }
+
+    /// <summary>The first and last texels of a row that are not wholly clear; (-1, -1) when none is.</summary>
+    internal static (int First, int Last) PaintedColumns(ReadOnlySpan<byte> row)
+    {
+        var texels = row.Length / 4;
+        for (var x = 0; x < texels; x++)
+        {
+            if (row[(x * 4) + 3] != 0)
+            {
+                for (var last = texels - 1; ; last--)
+                {
+                    if (row[(last * 4) + 3] != 0)
+                    {
+                        return (x, last);
+                    }
+                }
+            }
+        }
+
+        return (-1, -1);
+    }
+
+    private Span<byte> OutRow(int y) => Blocks is { } blocks ? blocks.Row(y) : Pixels.AsSpan(y * Width * 4, Width * 4);
 
     private static (int First, double[] Weights, double Width)[] Columns(int pixels, int texels, int detail)
     {
@@ -208,7 +225,7 @@ internal sealed class TexturePixels
         }
 
         var rows = (y % factor) + 1;
-        var outRow = Pixels.AsSpan(y / factor * Width * 4, Width * 4);
+        var outRow = OutRow(y / factor);
         for (var x = 0; x < Width; x++)
         {
             var n = rows * (Math.Min(sourceWidth, (x + 1) * factor) - (x * factor));
@@ -219,6 +236,8 @@ internal sealed class TexturePixels
                 sums[i] = 0;
             }
         }
+
+        Blocks?.RowWritten(y / factor);
     }
 
     private void AddToTexels(int y, ReadOnlySpan<byte> rgba)
@@ -273,7 +292,7 @@ internal sealed class TexturePixels
     // Writes a texel row out and makes the next one current.
     private void FinishTexelRow(int texelY, double top, double bottom)
     {
-        var outRow = Pixels.AsSpan(texelY * Width * 4, Width * 4);
+        var outRow = OutRow(texelY);
         for (var x = 0; x < Width; x++)
         {
             var area = (bottom - top) * columns![x].Width;
@@ -284,6 +303,7 @@ internal sealed class TexturePixels
             }
         }
 
+        Blocks?.RowWritten(texelY);
         Array.Clear(texelRow!);
         (texelRow, nextTexelRow) = (nextTexelRow, texelRow);
     }
