@@ -13,6 +13,7 @@ public sealed class TextureBlocksTests
     [InlineData("sprites/characters/theo.png", 8, false)]
     [InlineData("sprites/info/poster_paper_boats.png", 16, true)] // a sky's gradient, whole
     [InlineData("animations/coins/coins_05.png", 8, false)]
+    [InlineData("sprites/ui/ui_first_launch.png", 8, false)] // interface art: sharp edges
     public void A_picture_of_the_game_stays_near_its_texels_and_what_is_clear_or_opaque_stays_so(string file, int detail, bool opaque)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", file)), ColorComponents.RedGreenBlueAlpha);
