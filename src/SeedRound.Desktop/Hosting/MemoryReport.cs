@@ -14,7 +14,7 @@ internal static class MemoryReport
         var (count, bytes) = renderer?.TextureStats ?? (0, 0L);
         var (atlases, atlasBytes) = renderer?.GlyphAtlasStats ?? (0, 0L);
         return $"Memory: RSS {Megabytes(rss)} MB (peak {Megabytes(peak)} MB); GC heap {Megabytes(heap.HeapSizeBytes)} MB"
-            + $" ({Megabytes(GC.GetTotalMemory(forceFullCollection: true))} MB live); {count} textures, {Megabytes(bytes)} MB of pixels ({renderer?.TextureEvictions ?? 0} dropped and {renderer?.TextureDecodes ?? 0} decoded so far,"
+            + $" ({Megabytes(GC.GetTotalMemory(forceFullCollection: true))} MB live); {count} textures, {Megabytes(bytes)} MB on the GPU ({renderer?.TextureEvictions ?? 0} dropped and {renderer?.TextureDecodes ?? 0} decoded so far,"
             + $" {(renderer?.UploadSeconds ?? 0).ToString("0.00", CultureInfo.InvariantCulture)} s spent decoding and uploading); {atlases} glyph atlases, {Megabytes(atlasBytes)} MB.";
     }
 

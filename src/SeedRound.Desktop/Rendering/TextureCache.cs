@@ -85,7 +85,7 @@ public sealed class TextureCache(GraphicsDevice device, Action<Sprite, PictureRo
     /// <summary>Pictures decoded from their files so far, ahead of need or not.</summary>
     public int Decodes { get; private set; }
 
-    /// <summary>How many textures there are now, and their pixels' bytes on the GPU side.</summary>
+    /// <summary>How many textures there are now, and their bytes on the GPU side (compressed or plain).</summary>
     public (int Count, long Bytes) Stats
     {
         get
