@@ -33,10 +33,7 @@ internal sealed class TextureBlocks
     private readonly byte[] band;
     private readonly byte[] data;
     private bool opaque = true;
-    private int left = int.MaxValue;
-    private int right = -1;
-    private int top = -1;
-    private int bottom = -1;
+    private PaintedArea painted = new();
 
     /// <param name="allocate">Gives the buffer for the blocks of a length; a new array when not given.</param>
     public TextureBlocks(int width, int height, Func<int, byte[]>? allocate = null)
@@ -60,18 +57,8 @@ internal sealed class TextureBlocks
     public void RowWritten(int y)
     {
         var row = Row(y);
-        var (first, last) = TexturePixels.PaintedColumns(row);
-        if (first >= 0)
-        {
-            (left, right) = (Math.Min(left, first), Math.Max(right, last));
-            top = top < 0 ? y : top;
-            bottom = y;
-        }
-
-        if (opaque && (first != 0 || last != width - 1 || !AllOpaque(row)))
-        {
-            opaque = false;
-        }
+        painted.Take(y, row);
+        opaque = opaque && AllOpaque(row);
 
         if ((y & 3) == 3 || y == height - 1)
         {
@@ -89,20 +76,14 @@ internal sealed class TextureBlocks
         var blocksHigh = (height + 3) / 4;
         var placement = TexturePlacement.Whole(width, height);
         int bx0 = 0, by0 = 0, keptWide = blocksWide, keptHigh = blocksHigh;
-        if (right >= 0)
+        if (painted.Kept(width, height) is { } kept)
         {
-            bx0 = Math.Max(0, left - 1) / 4;
-            by0 = Math.Max(0, top - 1) / 4;
-            var bx1 = Math.Min(width - 1, right + 1) / 4;
-            var by1 = Math.Min(height - 1, bottom + 1) / 4;
-            if ((long)(bx1 - bx0 + 1) * (by1 - by0 + 1) * 10 <= (long)blocksWide * blocksHigh * 9)
+            var (x0, y0) = (kept.X / 4, kept.Y / 4);
+            var (wide, high) = (((kept.Right - 1) / 4) - x0 + 1, ((kept.Bottom - 1) / 4) - y0 + 1);
+            if ((long)wide * high * 10 <= (long)blocksWide * blocksHigh * 9)
             {
-                (keptWide, keptHigh) = (bx1 - bx0 + 1, by1 - by0 + 1);
-                placement = new TexturePlacement(bx0 * 4, by0 * 4, Math.Min(width, (bx1 + 1) * 4) - (bx0 * 4), Math.Min(height, (by1 + 1) * 4) - (by0 * 4), width, height);
-            }
-            else
-            {
-                (bx0, by0) = (0, 0);
+                (bx0, by0, keptWide, keptHigh) = (x0, y0, wide, high);
+                placement = new TexturePlacement(x0 * 4, y0 * 4, Math.Min(width, (x0 + wide) * 4) - (x0 * 4), Math.Min(height, (y0 + high) * 4) - (y0 * 4), width, height);
             }
         }
 

@@ -111,7 +111,6 @@ internal sealed class TexturePixels
         }
     }
 
-    // Texel x covers the pixels from x * 16 / detail to (x + 1) * 16 / detail, the first found in integers.
     /// <summary>
     /// The painted part of a picture of <paramref name="width"/> × <paramref name="height"/> texels, with one
     /// clear texel around it where there is room (so its edges are filtered as they were), when keeping only
@@ -122,67 +121,29 @@ internal sealed class TexturePixels
     public static TexturePlacement KeepPainted(byte[] pixels, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(pixels);
-        var whole = TexturePlacement.Whole(width, height);
-        int left = width, right = -1, top = -1, bottom = -1;
+        var painted = new PaintedArea();
         for (var y = 0; y < height; y++)
         {
-            var (first, last) = PaintedColumns(pixels.AsSpan(y * width * 4, width * 4));
-            if (first < 0)
-            {
-                continue;
-            }
-
-            (left, right) = (Math.Min(left, first), Math.Max(right, last));
-            top = top < 0 ? y : top;
-            bottom = y;
+            painted.Take(y, pixels.AsSpan(y * width * 4, width * 4));
         }
 
-        if (right < 0)
+        if (painted.Kept(width, height) is not { } kept || (long)kept.Width * kept.Height * 10 > (long)width * height * 9)
         {
-            return whole;
-        }
-
-        var x0 = Math.Max(0, left - 1);
-        var y0 = Math.Max(0, top - 1);
-        var keptWidth = Math.Min(width, right + 2) - x0;
-        var keptHeight = Math.Min(height, bottom + 2) - y0;
-        if ((long)keptWidth * keptHeight * 10 > (long)width * height * 9)
-        {
-            return whole;
+            return TexturePlacement.Whole(width, height);
         }
 
         // Each row moves to an earlier place (or stays): memmove semantics keep the overlap right.
-        for (var y = 0; y < keptHeight; y++)
+        for (var y = 0; y < kept.Height; y++)
         {
-            pixels.AsSpan((((y0 + y) * width) + x0) * 4, keptWidth * 4).CopyTo(pixels.AsSpan(y * keptWidth * 4));
+            pixels.AsSpan((((kept.Y + y) * width) + kept.X) * 4, kept.Width * 4).CopyTo(pixels.AsSpan(y * kept.Width * 4));
         }
 
-        return new TexturePlacement(x0, y0, keptWidth, keptHeight, width, height);
-    }
-
-    /// <summary>The first and last texels of a row that are not wholly clear; (-1, -1) when none is.</summary>
-    internal static (int First, int Last) PaintedColumns(ReadOnlySpan<byte> row)
-    {
-        var texels = row.Length / 4;
-        for (var x = 0; x < texels; x++)
-        {
-            if (row[(x * 4) + 3] != 0)
-            {
-                for (var last = texels - 1; ; last--)
-                {
-                    if (row[(last * 4) + 3] != 0)
-                    {
-                        return (x, last);
-                    }
-                }
-            }
-        }
-
-        return (-1, -1);
+        return new TexturePlacement(kept.X, kept.Y, kept.Width, kept.Height, width, height);
     }
 
     private Span<byte> OutRow(int y) => Blocks is { } blocks ? blocks.Row(y) : Pixels.AsSpan(y * Width * 4, Width * 4);
 
+    // Texel x covers the pixels from x * 16 / detail to (x + 1) * 16 / detail, the first found in integers.
     private static (int First, double[] Weights, double Width)[] Columns(int pixels, int texels, int detail)
     {
         var columns = new (int, double[], double)[texels];
@@ -306,6 +267,54 @@ internal sealed class TexturePixels
         Blocks?.RowWritten(texelY);
         Array.Clear(texelRow!);
         (texelRow, nextTexelRow) = (nextTexelRow, texelRow);
+    }
+}
+
+/// <summary>
+/// Where a picture's painted texels lie, its rows taken one at a time in any order: the part a texture of it
+/// keeps, with one clear texel around it where there is room, so its edges are filtered as they were.
+/// </summary>
+internal struct PaintedArea()
+{
+    private int left = int.MaxValue;
+    private int right = -1;
+    private int top = int.MaxValue;
+    private int bottom = -1;
+
+    /// <summary>Takes row <paramref name="y"/> (RGBA).</summary>
+    public void Take(int y, ReadOnlySpan<byte> row)
+    {
+        var texels = row.Length / 4;
+        var first = 0;
+        while (first < texels && row[(first * 4) + 3] == 0)
+        {
+            first++;
+        }
+
+        if (first == texels)
+        {
+            return;
+        }
+
+        var last = texels - 1;
+        while (row[(last * 4) + 3] == 0)
+        {
+            last--;
+        }
+
+        (left, right, top, bottom) = (Math.Min(left, first), Math.Max(right, last), Math.Min(top, y), Math.Max(bottom, y));
+    }
+
+    /// <summary>The painted texels and a clear one around them, within a picture of the size given; null when none is painted.</summary>
+    public readonly Rectangle? Kept(int width, int height)
+    {
+        if (right < 0)
+        {
+            return null;
+        }
+
+        var (x0, y0) = (Math.Max(0, left - 1), Math.Max(0, top - 1));
+        return new Rectangle(x0, y0, Math.Min(width, right + 2) - x0, Math.Min(height, bottom + 2) - y0);
     }
 }
 
